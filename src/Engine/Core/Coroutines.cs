@@ -1,0 +1,224 @@
+using System.Collections;
+
+namespace Velmoranth.Engine;
+
+/// <summary>
+/// Runs step routines. A started routine runs at once up to its first wait. Values understood:
+/// <c>null</c> (next frame), <see cref="WaitForSeconds"/> (game clock), <see cref="WaitForSecondsRealtime"/>,
+/// <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, <see cref="WaitForFixedUpdate"/>, <see cref="WaitForFrames"/>,
+/// a <see cref="Coroutine"/> (wait for it) and a nested <see cref="IEnumerator"/> (run it inline as a sub-routine).
+/// Anything else waits one frame. Routines resume in the host's routine phase, after the frame hooks;
+/// physics-step waits resume right after the step.
+/// </summary>
+internal static class Coroutines
+{
+    private enum WaitKind
+    {
+        Frame,
+        GameSeconds,
+        RealSeconds,
+        Until,
+        While,
+        FixedStep,
+        Frames,
+        Routine,
+    }
+
+    private sealed class Routine(Coroutine handle, IEnumerator root)
+    {
+        public readonly Coroutine Handle = handle;
+        public readonly Stack<IEnumerator> Stack = new([root]);
+        public WaitKind Wait;
+        public double ResumeAt;
+        public int ResumeFrame;
+        public Func<bool>? Condition;
+        public Coroutine? WaitingOn;
+        public bool Stopped;
+    }
+
+    private static readonly List<Routine> s_routines = [];
+    private static int s_running;
+
+    static Coroutines() => EngineStatics.RegisterReset(() =>
+    {
+        s_routines.Clear();
+        s_running = 0;
+    });
+
+    internal static int Count => s_routines.Count;
+
+    internal static Coroutine Start(Component owner, IEnumerator enumerator)
+    {
+        var handle = new Coroutine(owner);
+        var routine = new Routine(handle, enumerator);
+        s_routines.Add(routine);
+        Advance(routine);
+        return handle;
+    }
+
+    internal static void Stop(Coroutine handle)
+    {
+        foreach (var r in s_routines)
+            if (r.Handle == handle && !r.Stopped)
+                Finish(r);
+    }
+
+    internal static void StopAll(Component owner)
+    {
+        for (int i = 0; i < s_routines.Count; i++)
+        {
+            var r = s_routines[i];
+            if (!r.Stopped && ReferenceEquals(r.Handle.Owner, owner))
+                Finish(r);
+        }
+    }
+
+    /// <summary>The routine phase of a frame.</summary>
+    internal static void RunFrame()
+    {
+        int count = s_routines.Count;
+        s_running++;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var r = s_routines[i];
+                if (!r.Stopped && r.Wait != WaitKind.FixedStep && Ready(r))
+                    Advance(r);
+            }
+        }
+        finally
+        {
+            s_running--;
+        }
+        if (s_running == 0)
+            s_routines.RemoveAll(static r => r.Stopped);
+    }
+
+    /// <summary>Called after each physics step: resumes routines waiting for it.</summary>
+    internal static void RunAfterFixedStep()
+    {
+        int count = s_routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = s_routines[i];
+            if (!r.Stopped && r.Wait == WaitKind.FixedStep)
+                Advance(r);
+        }
+    }
+
+    private static bool Ready(Routine r) => r.Wait switch
+    {
+        WaitKind.Frame => Time.FrameCount >= r.ResumeFrame,
+        WaitKind.Frames => Time.FrameCount >= r.ResumeFrame,
+        WaitKind.GameSeconds => Time.FrameCount >= r.ResumeFrame && Time.GameTimeExact >= r.ResumeAt,
+        WaitKind.RealSeconds => Time.FrameCount >= r.ResumeFrame && Time.UnscaledTimeExact >= r.ResumeAt,
+        WaitKind.Until => SafeCondition(r),
+        WaitKind.While => !SafeCondition(r),
+        WaitKind.Routine => r.WaitingOn!.IsDone,
+        _ => true,
+    };
+
+    private static bool SafeCondition(Routine r)
+    {
+        try
+        {
+            return r.Condition!();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Routine condition on '{r.Handle.Owner.Name}' threw {ex.GetType().Name}: {ex.Message}");
+            Finish(r);
+            return false;
+        }
+    }
+
+    private static void Advance(Routine r)
+    {
+        while (!r.Stopped)
+        {
+            if (r.Stack.Count == 0)
+                return;
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Routine on {r.Handle.Owner.GetType().Name} '{r.Handle.Owner.Name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                Finish(r);
+                return;
+            }
+            if (!moved)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    Finish(r);
+                    return;
+                }
+                continue;
+            }
+            if (r.Stopped)
+                return;
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case Coroutine other when !other.IsDone:
+                    r.Wait = WaitKind.Routine;
+                    r.WaitingOn = other;
+                    return;
+                case Coroutine:
+                    SetFrameWait(r, 1);
+                    return;
+                case WaitForSeconds s:
+                    r.Wait = WaitKind.GameSeconds;
+                    r.ResumeAt = Time.GameTimeExact + s.Seconds;
+                    r.ResumeFrame = Time.FrameCount + 1;
+                    return;
+                case WaitForSecondsRealtime s:
+                    r.Wait = WaitKind.RealSeconds;
+                    r.ResumeAt = Time.UnscaledTimeExact + s.Seconds;
+                    r.ResumeFrame = Time.FrameCount + 1;
+                    return;
+                case WaitUntil u:
+                    r.Wait = WaitKind.Until;
+                    r.Condition = u.Condition;
+                    return;
+                case WaitWhile w:
+                    r.Wait = WaitKind.While;
+                    r.Condition = w.Condition;
+                    return;
+                case WaitForFixedUpdate:
+                    r.Wait = WaitKind.FixedStep;
+                    return;
+                case WaitForFrames f:
+                    r.Wait = WaitKind.Frames;
+                    r.ResumeFrame = Time.FrameCount + Math.Max(1, f.Frames);
+                    return;
+                default:
+                    SetFrameWait(r, 1);
+                    return;
+            }
+        }
+    }
+
+    private static void SetFrameWait(Routine r, int frames)
+    {
+        r.Wait = WaitKind.Frame;
+        r.ResumeFrame = Time.FrameCount + frames;
+    }
+
+    private static void Finish(Routine r)
+    {
+        r.Stopped = true;
+        r.Handle.IsDone = true;
+        r.Condition = null;
+        r.WaitingOn = null;
+        r.Stack.Clear();
+    }
+}

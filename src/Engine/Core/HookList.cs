@@ -1,0 +1,61 @@
+namespace Velmoranth.Engine;
+
+/// <summary>
+/// Components that override one hook, kept sorted by (object creation order, component index) so the
+/// loop runs in the engine's deterministic order. Adding while the list is being walked throws.
+/// </summary>
+internal sealed class HookList(HookMask hook)
+{
+    private readonly List<Component> _items = [];
+    private bool _running;
+
+    public int Count => _items.Count;
+
+    public void Add(Component c)
+    {
+        if ((c.Hooks & hook) == 0)
+            return;
+        if (_running)
+            throw new InvalidOperationException($"{hook} list changed while it was being walked.");
+        long key = c.SortKey;
+        int lo = 0, hi = _items.Count;
+        // Most components arrive in order; check the end first.
+        if (hi > 0 && _items[hi - 1].SortKey < key)
+        {
+            _items.Add(c);
+            return;
+        }
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_items[mid].SortKey < key)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        _items.Insert(lo, c);
+    }
+
+    public void Run(Action<Component> call, string name)
+    {
+        _running = true;
+        try
+        {
+            var items = _items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var c = items[i];
+                if (c.IsActiveAndEnabled)
+                    World.Guard(c, name, call);
+            }
+        }
+        finally
+        {
+            _running = false;
+        }
+    }
+
+    public void Compact() => _items.RemoveAll(static c => c.TornDown);
+
+    public void Clear() => _items.Clear();
+}

@@ -1,0 +1,424 @@
+using System.Diagnostics;
+
+namespace Velmoranth.Engine;
+
+/// <summary>
+/// The live object registry and the lifecycle dispatcher: wakes, enables, starts, updates and tears down
+/// components at the frame points the host names.
+/// </summary>
+internal static partial class World
+{
+    private static readonly List<GameObject> s_objects = [];
+    private static readonly HookList s_update = new(HookMask.Update);
+    private static readonly HookList s_fixedUpdate = new(HookMask.FixedUpdate);
+    private static readonly HookList s_lateUpdate = new(HookMask.LateUpdate);
+    private static readonly List<Component> s_pendingStart = [];
+    private static readonly List<EngineObject> s_pendingDestroy = [];
+    private static readonly List<(EngineObject Obj, double At)> s_delayedDestroy = [];
+    private static readonly List<GameObject> s_buildBatch = [];
+    private static readonly List<Component> s_scratch = [];
+    private static long s_nextOrder;
+    private static int s_buildDepth;
+    private static bool s_objectsDirty;
+
+    static World() => EngineStatics.RegisterReset(Reset);
+
+    /// <summary>Every registered object, in creation order (destroyed ones until the end of the frame).</summary>
+    internal static IReadOnlyList<GameObject> Objects => s_objects;
+
+    internal static Scene? BuildTarget { get; set; }
+
+    internal static long NextObjectOrder() => ++s_nextOrder;
+
+    internal static Scene? CurrentTargetScene() =>
+        BuildingTemplate ? null : BuildTarget ?? SceneManager.SceneForNewObjects();
+
+    /// <summary>True while a template's stored copy is built: new objects belong to no scene and never wake.</summary>
+    internal static bool BuildingTemplate { get; set; }
+
+    internal static bool IsBuilding => s_buildDepth > 0;
+
+    internal static void RegisterObject(GameObject go)
+    {
+        s_objects.Add(go);
+        if (s_buildDepth > 0)
+        {
+            go.InBuild = true;
+            s_buildBatch.Add(go);
+        }
+    }
+
+    /// <summary>Starts a build: objects created until <see cref="EndBuild"/> wake together at its end.</summary>
+    internal static void BeginBuild() => s_buildDepth++;
+
+    internal static void EndBuild()
+    {
+        Debug.Assert(s_buildDepth > 0);
+        if (--s_buildDepth > 0)
+            return;
+        // Wake the batch's top objects in creation order (a built object may sit under an older parent);
+        // objects created by these hooks wake on their own.
+        var tops = new List<GameObject>();
+        foreach (var go in s_buildBatch)
+            if (go.Transform.Parent is not { GameObject.InBuild: true })
+                tops.Add(go);
+        foreach (var go in s_buildBatch)
+            go.InBuild = false;
+        s_buildBatch.Clear();
+        foreach (var go in tops)
+            if (!go.IsDestroyed)
+                RefreshActive(go);
+    }
+
+    internal static void OnComponentAdded(Component c)
+    {
+        var go = c.GameObject;
+        if (go.InBuild || go.IsTemplate)
+            return;
+        if (go.ActiveInHierarchy)
+            Activate(c);
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy state of a subtree, calling wake, enable and disable hooks.</summary>
+    internal static void RefreshActive(GameObject go)
+    {
+        if (go.InBuild)
+            return;
+        var parent = go.Transform.Parent;
+        bool parentActive = parent is null ? go.Scene is not null : parent.GameObject.ActiveInHierarchy;
+        Propagate(go, parentActive && !go.IsTemplate);
+    }
+
+    private static void Propagate(GameObject go, bool parentActive)
+    {
+        bool now = parentActive && go.ActiveSelf && !go.IsDestroyed;
+        if (now != go.ActiveInHierarchy)
+        {
+            go.ActiveInHierarchy = now;
+            // Copy: hooks may add components.
+            s_scratch.Clear();
+            s_scratch.AddRange(go._components);
+            var comps = s_scratch.ToArray();
+            foreach (var c in comps)
+            {
+                if (now)
+                    Activate(c);
+                else
+                    Deactivate(c);
+            }
+        }
+        else if (now)
+        {
+            // Components added while the object was inactive may still need waking.
+            foreach (var c in go._components.ToArray())
+                if (!c.Awoken)
+                    Activate(c);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Propagate(children[i].GameObject, go.ActiveInHierarchy);
+    }
+
+    private static void Activate(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+            return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, "Awake", static x => x.CallAwake());
+            if (!c.GameObject.ActiveInHierarchy)
+                return;
+        }
+        if (c.Enabled && !c.EnabledHookCalled && !c.IsDestroyed)
+        {
+            c.EnabledHookCalled = true;
+            ComponentEnabled?.Invoke(c, true);
+            Guard(c, "OnEnable", static x => x.CallOnEnable());
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                s_pendingStart.Add(c);
+            }
+        }
+    }
+
+    private static void Deactivate(Component c)
+    {
+        if (!c.EnabledHookCalled)
+            return;
+        c.EnabledHookCalled = false;
+        Coroutines.StopAll(c);
+        DelayedCalls.Cancel(c, null);
+        ComponentEnabled?.Invoke(c, false);
+        Guard(c, "OnDisable", static x => x.CallOnDisable());
+    }
+
+    internal static void RefreshEnabled(Component c)
+    {
+        if (c.Enabled)
+            Activate(c);
+        else
+            Deactivate(c);
+    }
+
+    /// <summary>Raised when a component's enable state changes (renderers, colliders and canvases keep their lists with it).</summary>
+    internal static event Action<Component, bool>? ComponentEnabled;
+
+    /// <summary>Runs the first-frame hook of every component enabled since the last frame point.</summary>
+    internal static void RunPendingStarts()
+    {
+        // Starts may enable more components; those start in this same pass.
+        for (int i = 0; i < s_pendingStart.Count; i++)
+        {
+            var c = s_pendingStart[i];
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled)
+                continue;
+            c.Started = true;
+            s_update.Add(c);
+            s_fixedUpdate.Add(c);
+            s_lateUpdate.Add(c);
+            Guard(c, "Start", static x => x.CallStart());
+        }
+        s_pendingStart.Clear();
+    }
+
+    internal static void RunFixedUpdate() => s_fixedUpdate.Run(static c => c.CallFixedUpdate(), "FixedUpdate");
+
+    internal static void RunUpdate() => s_update.Run(static c => c.CallUpdate(), "Update");
+
+    internal static void RunLateUpdate() => s_lateUpdate.Run(static c => c.CallLateUpdate(), "LateUpdate");
+
+    internal static int UpdateCount => s_update.Count;
+
+    /// <summary>Runs a hook; an exception is logged and the loop goes on, as a real engine does.</summary>
+    internal static void Guard(Component c, string hook, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject.Name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    internal static void RequestDestroy(EngineObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed)
+            return;
+        MarkDestroyed(obj);
+        s_pendingDestroy.Add(obj);
+    }
+
+    internal static void RequestDestroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.IsDestroyed)
+            return;
+        if (delay <= 0f)
+            RequestDestroy(obj);
+        else
+            s_delayedDestroy.Add((obj, Time.GameTimeExact + delay));
+    }
+
+    private static void MarkDestroyed(EngineObject obj)
+    {
+        if (obj is Transform)
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its game object.");
+        obj.IsDestroyed = true;
+        if (obj is GameObject go)
+        {
+            foreach (var c in go._components)
+                c.IsDestroyed = true;
+            foreach (var child in go.Transform.Children)
+                MarkDestroyed(child.GameObject);
+        }
+    }
+
+    /// <summary>Destroys at once with teardown hooks (scene unloads, tests).</summary>
+    internal static void DestroyNow(EngineObject? obj)
+    {
+        if (obj is null)
+            return;
+        if (!obj.IsDestroyed)
+            MarkDestroyed(obj);
+        TearDown(obj);
+    }
+
+    internal static void ProcessDelayedDestroys()
+    {
+        if (s_delayedDestroy.Count == 0)
+            return;
+        double now = Time.GameTimeExact;
+        for (int i = s_delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (s_delayedDestroy[i].At <= now)
+            {
+                var obj = s_delayedDestroy[i].Obj;
+                s_delayedDestroy.RemoveAt(i);
+                RequestDestroy(obj);
+            }
+        }
+    }
+
+    /// <summary>The end-of-frame point: tears down everything destroyed during the frame.</summary>
+    internal static void FlushDestroys()
+    {
+        // Teardown hooks may destroy more; keep going until nothing is left.
+        while (s_pendingDestroy.Count > 0)
+        {
+            var batch = s_pendingDestroy.ToArray();
+            s_pendingDestroy.Clear();
+            foreach (var obj in batch)
+                TearDown(obj);
+        }
+        CompactIfNeeded();
+    }
+
+    private static void TearDown(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                TearDownObject(go);
+                break;
+            case Component c:
+                TearDownComponent(c);
+                c.GameObject._components.Remove(c);
+                break;
+        }
+    }
+
+    private static void TearDownObject(GameObject go)
+    {
+        if (go.Transform.TornDown)
+            return;
+        foreach (var child in go.Transform.Children.ToArray())
+            TearDownObject(child.GameObject);
+        foreach (var c in go._components.ToArray())
+            TearDownComponent(c);
+        go.ActiveInHierarchy = false;
+        go.Transform.TornDown = true;
+        if (go.Transform.Parent is { } parent)
+            parent.RemoveChildForTeardown(go.Transform);
+        else
+            go.Scene?.RemoveRoot(go);
+        s_objectsDirty = true;
+    }
+
+    private static void TearDownComponent(Component c)
+    {
+        if (c.TornDown)
+            return;
+        c.IsDestroyed = true;
+        Deactivate(c);
+        c.TornDown = true;
+        if (c.Awoken)
+            Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+        Coroutines.StopAll(c);
+        DelayedCalls.Cancel(c, null);
+        ComponentDestroyed?.Invoke(c);
+        s_objectsDirty = true;
+    }
+
+    /// <summary>Raised once per component as it is torn down.</summary>
+    internal static event Action<Component>? ComponentDestroyed;
+
+    private static void CompactIfNeeded()
+    {
+        if (!s_objectsDirty)
+            return;
+        s_objectsDirty = false;
+        s_objects.RemoveAll(static o => o.Transform.TornDown);
+        s_update.Compact();
+        s_fixedUpdate.Compact();
+        s_lateUpdate.Compact();
+    }
+
+    /// <summary>Calls the pause hook on every live component.</summary>
+    internal static void BroadcastPause(bool paused)
+    {
+        foreach (var go in s_objects.ToArray())
+            foreach (var c in go._components.ToArray())
+                if (c.Awoken && !c.IsDestroyed)
+                    Guard(c, "OnApplicationPause", c2 => c2.CallOnApplicationPause(paused));
+    }
+
+    /// <summary>Quit: the quit hook on every live component, then every object torn down.</summary>
+    internal static void Shutdown()
+    {
+        foreach (var go in s_objects.ToArray())
+            foreach (var c in go._components.ToArray())
+                if (c.Awoken && !c.IsDestroyed)
+                    Guard(c, "OnApplicationQuit", static x => x.CallOnApplicationQuit());
+        foreach (var go in s_objects.ToArray())
+            if (go.Transform.Parent is null && !go.IsTemplate)
+                DestroyNow(go);
+        FlushDestroys();
+    }
+
+    internal static T? FindFirst<T>()
+        where T : class
+    {
+        foreach (var go in s_objects)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
+                continue;
+            foreach (var c in go._components)
+                if (c is T t && !c.IsDestroyed && c.Enabled)
+                    return t;
+        }
+        return null;
+    }
+
+    internal static List<T> FindAll<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in s_objects)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
+                continue;
+            foreach (var c in go._components)
+                if (c is T t && !c.IsDestroyed)
+                    list.Add(t);
+        }
+        return list;
+    }
+
+    internal static GameObject? FindObjectByName(string name)
+    {
+        foreach (var go in s_objects)
+            if (go.ActiveInHierarchy && !go.IsDestroyed && go.Name == name)
+                return go;
+        return null;
+    }
+
+    internal static GameObject? FindObjectByTag(string tag)
+    {
+        foreach (var go in s_objects)
+            if (go.ActiveInHierarchy && !go.IsDestroyed && go.CompareTag(tag))
+                return go;
+        return null;
+    }
+
+    private static void Reset()
+    {
+        s_objects.Clear();
+        s_update.Clear();
+        s_fixedUpdate.Clear();
+        s_lateUpdate.Clear();
+        s_pendingStart.Clear();
+        s_pendingDestroy.Clear();
+        s_delayedDestroy.Clear();
+        s_buildBatch.Clear();
+        s_buildDepth = 0;
+        s_objectsDirty = false;
+        BuildTarget = null;
+        BuildingTemplate = false;
+        ComponentEnabled = null;
+        ComponentDestroyed = null;
+    }
+}

@@ -1,0 +1,61 @@
+using Velmoranth.App;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Raylib;
+using Velmoranth.Scenes;
+
+var (options, error) = LaunchOptions.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+var backend = new RaylibBackend(options.Width, options.Height) { TargetFps = options.Frames is null ? 60 : 0 };
+EngineHost host;
+try
+{
+    host = new EngineHost(backend, new EngineOptions { DataDirectory = options.DataDir, Seed = options.Seed });
+}
+catch (InvalidOperationException ex)
+{
+    Console.Error.WriteLine($"Velmoranth could not start: {ex.Message}");
+    return 1;
+}
+
+using (host)
+{
+    GameScenes.RegisterAll();
+    string scene = options.Scene ?? GameScenes.BootScene;
+    if (!SceneManager.IsRegistered(scene))
+    {
+        Console.Error.WriteLine($"Unknown scene '{scene}'.");
+        return 2;
+    }
+    SceneManager.LoadScene(scene);
+    if (options.Frames is { } frames)
+    {
+        host.RunFrames(frames);
+        if (options.Screenshot is { } shot)
+        {
+            if (!backend.TakeScreenshot(shot))
+            {
+                Console.Error.WriteLine($"Could not write the screenshot to {shot}.");
+                return 1;
+            }
+            Log.Info($"Screenshot written to {Path.GetFullPath(shot)}");
+        }
+    }
+    else
+    {
+        host.Run();
+    }
+}
+return 0;
