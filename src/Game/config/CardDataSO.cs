@@ -1,0 +1,6 @@
+namespace Velmoranth.Config;
+
+/// <summary>One card's configuration.</summary>
+public class CardDataSO
+{
+}

@@ -1,0 +1,6 @@
+namespace Velmoranth.Config;
+
+/// <summary>One gun's configuration.</summary>
+public class GunDataSO
+{
+}
