@@ -30,6 +30,7 @@ public sealed partial class GameObject : EngineObject
         Scene = scene;
         World.RegisterObject(this);
         scene?.AddRoot(this);
+        World.RefreshActive(this);
     }
 
     /// <summary>The object's transform (always its first component).</summary>
