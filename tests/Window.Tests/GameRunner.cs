@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Velmoranth.Window.Tests;
+
+/// <summary>Runs the real executable under the current display and collects its screenshot.</summary>
+public static class GameRunner
+{
+    /// <summary>True when a display is available; when none is and CI is set, the window suite fails.</summary>
+    public static bool DisplayAvailable()
+    {
+        bool has = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+                   !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!has && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+            Assert.Fail("CI is set but no display is available: run the window suite under xvfb-run.");
+        return has;
+    }
+
+    public sealed record Result(int ExitCode, string Output, string ScreenshotPath, string DataDirectory);
+
+    /// <summary>Runs the game for a number of frames and takes a screenshot after the last one.</summary>
+    public static Result Run(int frames, string width = "1280x720", params string[] extraArgs)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velmoranth-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "shot.png");
+        var exe = Path.Combine(AppContext.BaseDirectory, "Velmoranth.dll");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in new[] { exe, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--window", width, "--data-dir", Path.Combine(dir, "data"), "--seed", "1" })
+            psi.ArgumentList.Add(a);
+        foreach (var a in extraArgs)
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not exit within two minutes.");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, shot, Path.Combine(dir, "data"));
+    }
+}
