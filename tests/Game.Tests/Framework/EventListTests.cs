@@ -1,3 +1,4 @@
+using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Framework.Events;
 
@@ -67,7 +68,7 @@ public sealed class EventListTests
         using var host = new FrameworkTestHost();
         MainUIEvents.OpenUIMainView.Invoke();
         MainUIEvents.BeginDragPlanet.Invoke(new System.Numerics.Vector2(3, 4));
-        Ingame_CustomEventsList.OnModeChange.Invoke(Config.WaveTypeE.Boss);
+        Ingame_CustomEventsList.OnModeChange.Invoke(WaveTypeE.Boss);
         Ingame_CustomEventsList.OnDropCollectInfoChanged.Invoke(1, 2, 3);
     }
 
