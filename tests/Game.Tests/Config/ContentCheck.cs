@@ -24,6 +24,7 @@ internal sealed class ContentCheck
     /// <summary>Top folder → record type. Every folder of content/ must be here.</summary>
     public static readonly IReadOnlyDictionary<string, Type> RecordTypes = new Dictionary<string, Type>(StringComparer.Ordinal)
     {
+        ["GunData"] = typeof(GunDataSO),
         ["CardData"] = typeof(CardDataSO),
         ["CardList"] = typeof(CardListSO),
         ["LevelBuff"] = typeof(LevelBuff),
@@ -47,6 +48,17 @@ internal sealed class ContentCheck
     /// <summary>Text fields that hold addresses of things other than records: (record type, field) → kind.</summary>
     private static readonly Dictionary<(Type, string), Kind> s_addressFields = new()
     {
+        [(typeof(GunDataSO), nameof(GunDataSO.muzzleAudioClip))] = Kind.Sound,
+        [(typeof(GunDataSO), nameof(GunDataSO.gunPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.bulletPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.muzzleFireFxPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.onHitFxPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.singleBulletPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.bulletExplosiveItemPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.specialSkillPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.gunUIPrefab))] = Kind.Template,
+        [(typeof(GunDataSO), nameof(GunDataSO.gunImage))] = Kind.Picture,
+        [(typeof(GunDataSO), nameof(GunDataSO.gunVideoClip))] = Kind.Video,
         [(typeof(CardDataSO), nameof(CardDataSO.cardIcon))] = Kind.Picture,
         [(typeof(BossWaveConfig), nameof(BossWaveConfig.bossIcon))] = Kind.Picture,
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.captureFlags))] = Kind.Template,
@@ -57,7 +69,10 @@ internal sealed class ContentCheck
     };
 
     /// <summary>Text fields that hold addresses of records: (record type, field) → target record type.</summary>
-    private static readonly Dictionary<(Type, string), Type> s_recordAddressFields = [];
+    private static readonly Dictionary<(Type, string), Type> s_recordAddressFields = new()
+    {
+        [(typeof(GunDataSO), nameof(GunDataSO.randomCardList))] = typeof(CardListSO),
+    };
 
     private static readonly Dictionary<Kind, string[]> s_extensions = new()
     {

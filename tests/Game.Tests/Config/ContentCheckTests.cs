@@ -42,6 +42,8 @@ public class ContentCheckTests(ITestOutputHelper output)
     [InlineData("CardData/Odd.json", "{ \"id\": \"Odd\", \"rarity\": 9 }", "$.rarity", "9 is not a value of Rarity")]
     [InlineData("CardData/Typo.json", "{ \"id\": \"Typo\", \"pickWeigth\": 3 }", "$", "pickWeigth")]
     [InlineData("CardData/NoId.json", "{ \"pickWeight\": -1 }", "$", "pickWeight -1 is negative")]
+    [InlineData("GunData/Gun.json", "{ \"id\": \"Gun\", \"randomCardList\": \"CardList/Gun\" }", "$.randomCardList", "'CardList/Gun' does not exist")]
+    [InlineData("GunData/Range.json", "{ \"id\": \"Range\", \"specialSkillMinShotCount\": 9, \"specialSkillMaxShotCount\": 2 }", "$", "above specialSkillMaxShotCount")]
     [InlineData("Misc/Thing.json", "{}", "$", "no record type for the folder 'Misc'")]
     public void BrokenAsset_IsReportedWithFileAndField(string file, string json, string field, string message)
     {
@@ -49,6 +51,7 @@ public class ContentCheckTests(ITestOutputHelper output)
         try
         {
             Write(root, "LevelBuff/Heal.json", "{ \"hpAlter_OS\": 1 }");
+            Write(root, "CardList/Empty.json", "{ \"allCardDataList\": [] }");
             Write(root, file, json);
 
             var check = new ContentCheck(root, _ => false).Run();

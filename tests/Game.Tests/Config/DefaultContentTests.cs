@@ -43,20 +43,20 @@ public class DefaultContentTests
         Assert.Same(common, gamble.RandomCommonCardList);
     }
 
-    [Theory]
-    [InlineData("MachineGun_1201")]
-    [InlineData("Flamethrower_1301")]
-    [InlineData("Laser_1501")]
-    [InlineData("Grenade_1601")]
-    [InlineData("BlackHole_1701")]
-    [InlineData("ShotGun_1801")]
-    public void EveryGun_HasWeaponCards(string gunId)
+    [Fact]
+    public void EveryGun_NamesAListOfWeaponCards_WithUltimateCardsOnlyForUltimateGuns()
     {
         using var host = new GameTestHost(GameTestHost.ContentFolder);
 
-        var cards = Assets.Load<CardListSO>("CardList/" + gunId).AllCardDataList;
+        var guns = Assets.LoadAllWithLabel<GunDataSO>("GunData");
 
-        Assert.NotEmpty(cards);
-        Assert.All(cards, c => Assert.Equal(CardType.Weapon, c.CardType));
+        Assert.Contains(guns, g => g.id == "MachineGun_1201");
+        foreach (var gun in guns)
+        {
+            var cards = Assets.Load<CardListSO>(gun.randomCardList).AllCardDataList;
+            Assert.NotEmpty(cards);
+            Assert.All(cards, c => Assert.Equal(CardType.Weapon, c.CardType));
+            Assert.Equal(gun.gunProperty != GunPropertyEnum.None, cards.Any(c => c.IsSpecialSkillCard));
+        }
     }
 }
