@@ -30,6 +30,9 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
     /// <summary>Frames per second the window aims for; 0 for unlimited.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Laid over the window's input each frame (scripted runs).</summary>
+    public Action<InputState>? InputOverlay { get; init; }
+
     /// <summary>Adds a drawing pass run after the 3D scene, in order (UI, debug overlays).</summary>
     public void AddPass(IRenderPass pass) => _passes.Add(pass);
 
@@ -61,6 +64,7 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             input.TypedChars.Add(c);
         input.Focused = Raylib_cs.Raylib.IsWindowFocused();
+        InputOverlay?.Invoke(input);
         return Raylib_cs.Raylib.GetFrameTime();
     }
 

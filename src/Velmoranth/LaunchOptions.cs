@@ -17,6 +17,7 @@ internal sealed record LaunchOptions
           --frames N          run N frames, then quit
           --screenshot FILE   save a PNG of the last frame to FILE (with --frames)
           --scene NAME        start in the named scene instead of the boot scene
+          --script FILE       play scripted input from FILE (see InputScript.cs)
           --help              show this text
         """;
 
@@ -27,6 +28,7 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
+    public string? Script { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; a bad option gives an error text instead of options.</summary>
@@ -83,6 +85,12 @@ internal sealed record LaunchOptions
                     if (string.IsNullOrWhiteSpace(scene))
                         return (null, "--scene needs a scene name.");
                     o = o with { Scene = scene };
+                    break;
+                case "--script":
+                    var script = Value();
+                    if (string.IsNullOrWhiteSpace(script))
+                        return (null, "--script needs a file name.");
+                    o = o with { Script = script };
                     break;
                 default:
                     return (null, $"Unknown option '{arg}'. Try --help.");

@@ -18,7 +18,22 @@ if (options.Help)
     return 0;
 }
 
-var backend = new RaylibBackend(options.Width, options.Height) { TargetFps = options.Frames is null ? 60 : 0 };
+InputScript? inputScript = null;
+if (options.Script is not null)
+{
+    (inputScript, var scriptError) = InputScript.Load(options.Script);
+    if (inputScript is null)
+    {
+        Console.Error.WriteLine(scriptError);
+        return 2;
+    }
+}
+
+var backend = new RaylibBackend(options.Width, options.Height)
+{
+    TargetFps = options.Frames is null ? 60 : 0,
+    InputOverlay = inputScript is null ? null : inputScript.Apply,
+};
 EngineHost host;
 try
 {
