@@ -9,6 +9,7 @@ public sealed class Material
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
     public Material(string shader = "Lit")
     {
@@ -26,11 +27,13 @@ public sealed class Material
             _floats[p.Key] = p.Value;
         foreach (var p in source._colors)
             _colors[p.Key] = p.Value;
+        foreach (var p in source._textures)
+            _textures[p.Key] = p.Value;
     }
 
     public string Name { get; set; } = "Material";
 
-    /// <summary>"Lit" (directional + ambient light) or "Unlit".</summary>
+    /// <summary>"Lit" (directional + ambient light), "Unlit", or "Skybox" (the blended six-face sky).</summary>
     public string Shader { get; set; }
 
     /// <summary>Main colour; alpha below 1 draws blended.</summary>
@@ -50,7 +53,20 @@ public sealed class Material
 
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
 
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || name == "_Color";
+    public bool HasProperty(string name) =>
+        _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || name == "_Color";
+
+    /// <summary>Sets (or, with null, removes) a named texture ("_MainTex", the sky faces).</summary>
+    public void SetTexture(string name, Texture2D? texture)
+    {
+        if (texture is null)
+            _textures.Remove(name);
+        else
+            _textures[name] = texture;
+        Version++;
+    }
+
+    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
     public void SetColor(string name, Color value)
     {
