@@ -18,6 +18,7 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
 
     private readonly List<IRenderPass> _passes = [];
     private SceneRenderer? _scene;
+    private RaylibAudioDevice? _audio;
     private bool _initialized;
 
     /// <summary>True once the window is open.</summary>
@@ -47,6 +48,9 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
         if (TargetFps > 0)
             Raylib_cs.Raylib.SetTargetFPS(TargetFps);
         _scene = new SceneRenderer();
+        _audio = RaylibAudioDevice.TryOpen();
+        if (_audio is not null)
+            Engine.Audio.AudioOutput.Device = _audio;
         foreach (var pass in _passes)
             pass.Initialize();
         _initialized = true;
@@ -71,6 +75,7 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
     public void Render()
     {
         Raylib_cs.Raylib.BeginDrawing();
+        _scene!.DrawOffscreen();
         var main = Camera.Main;
         Raylib_cs.Raylib.ClearBackground(ToRl(main?.BackgroundColor ?? new Engine.Color(0.05f, 0.06f, 0.1f)));
         _scene!.Draw();
@@ -103,6 +108,8 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
         foreach (var pass in _passes)
             pass.Dispose();
         _scene?.Dispose();
+        _audio?.Dispose();
+        _audio = null;
         Raylib_cs.Raylib.CloseWindow();
         _initialized = false;
     }
