@@ -12,5 +12,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, PlanetPreviewScene.Build);
+        SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
     }
 }
