@@ -35,6 +35,7 @@ internal sealed class ContentCheck
         ["WaveItemSet"] = typeof(WaveItemSetSO),
         ["WaveData"] = typeof(WaveDataSO),
         ["WaveList"] = typeof(WaveListSO),
+        ["animation"] = typeof(Velmoranth.Engine.Animation.AnimatorControllerAsset),
     };
 
     private enum Kind
