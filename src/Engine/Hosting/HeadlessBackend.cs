@@ -34,12 +34,7 @@ public sealed class HeadlessBackend(float frameSeconds = 1f / 60f, int width = 1
         foreach (var step in _script)
             step(Input);
         _script.Clear();
-        Array.Copy(Input.Keys, input.Keys, input.Keys.Length);
-        Array.Copy(Input.MouseButtons, input.MouseButtons, input.MouseButtons.Length);
-        input.MousePosition = Input.MousePosition;
-        input.MouseWheel = Input.MouseWheel;
-        input.Focused = Input.Focused;
-        input.TypedChars.AddRange(Input.TypedChars);
+        Input.CopyTo(input);
         Input.BeginFrame();
         return FrameSeconds;
     }

@@ -25,10 +25,40 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order (any script).</summary>
     public List<int> TypedChars { get; } = [];
 
+    /// <summary>Fingers held this frame. When empty, a held left mouse button stands for touch 0.</summary>
+    public List<TouchPoint> Touches { get; } = [];
+
     /// <summary>True while the window has the focus.</summary>
     public bool Focused { get; set; } = true;
 
     public void SetKey(Key key, bool held) => Keys[(int)key] = held;
+
+    /// <summary>Queues typed text (each Unicode code point once) for this frame.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.ConvertToUtf32(text, i);
+            if (char.IsHighSurrogate(text[i]))
+                i++;
+            TypedChars.Add(cp);
+        }
+    }
+
+    /// <summary>Copies everything into <paramref name="target"/> (held state, positions, per-frame parts).</summary>
+    public void CopyTo(InputState target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Array.Copy(Keys, target.Keys, Keys.Length);
+        Array.Copy(MouseButtons, target.MouseButtons, MouseButtons.Length);
+        target.MousePosition = MousePosition;
+        target.MouseWheel = MouseWheel;
+        target.Focused = Focused;
+        target.TypedChars.AddRange(TypedChars);
+        target.Touches.Clear();
+        target.Touches.AddRange(Touches);
+    }
 
     /// <summary>Clears the per-frame parts (wheel, typed characters); held state is kept.</summary>
     public void BeginFrame()

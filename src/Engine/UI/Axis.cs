@@ -1,0 +1,8 @@
+namespace Velmoranth.Engine.UI;
+
+/// <summary>A layout axis.</summary>
+public enum Axis
+{
+    Horizontal,
+    Vertical,
+}
