@@ -75,7 +75,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData eventData)
     {
-        if (Content is null || !ViewRect.ScreenPointToLocalPoint(eventData.Position, out var local))
+        // From the press point, so the content follows the finger exactly, the drag threshold included.
+        if (Content is null || !ViewRect.ScreenPointToLocalPoint(eventData.PressPosition, out var local))
             return;
         _dragging = true;
         Velocity = Vector2.Zero;
