@@ -8,7 +8,7 @@ namespace Velmoranth.Engine.UI;
 /// </summary>
 /// <remarks>
 /// A tag that is not one of these, has a bad value, or has no partner (an opening tag never closed, a closing tag
-/// never opened, or tags crossing each other) is shown as the plain text it is. Parsing never throws.
+/// never opened, or one closed across another) is shown as the plain text it is. Parsing never throws.
 /// </remarks>
 public static class RichText
 {

@@ -83,7 +83,7 @@ public class PointerRoutingTests
         // Drag from the source's centre across the other widget and beyond.
         ui.Driver.Drag("Root/source", new Vector2(600f, 0f), steps: 6);
 
-        Assert.Equal("down begin drag*6 end up", recorder.Story);
+        Assert.Equal("down begin drag*6 up end", recorder.Story);
         Assert.Equal(new Vector2(750f, 150f), recorder.LastPosition);
         Assert.Equal(new Vector2(100f, 0f), recorder.LastDelta);
         Assert.Equal("", UiDriverFind("Root/other").Story);

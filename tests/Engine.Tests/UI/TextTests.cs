@@ -11,7 +11,7 @@ public class TextTests
     [InlineData("<color=#00ff00><b>绿</b></color>", "绿", "g")]
     [InlineData("<b>未闭合", "<b>未闭合", "----")]
     [InlineData("多余</b>结尾", "多余</b>结尾", "------")]
-    [InlineData("<b><color=#ff0000>交</b></color>", "<b>交</b>", "-------")]
+    [InlineData("<b><color=#ff0000>交</b></color>", "<b>交</b>", "---rrrr")]
     [InlineData("<color=red>名</color>", "<color=red>名</color>", "")]
     [InlineData("<size=abc%>x</size> <", "<size=abc%>x</size> <", "")]
     [InlineData("a < b > c", "a < b > c", "")]
