@@ -26,7 +26,7 @@ public abstract class LayoutGroup : Component
     /// <summary>The size the group needs for its children (reference pixels).</summary>
     public abstract Vector2 GetPreferredSize();
 
-    /// <summary>Sets the children's positions and sizes inside <paramref name="rect"/> (the group's local rectangle).</summary>
+    /// <summary>Sets the children's positions and sizes inside <paramref name="rect"/> (the group's rectangle, origin at its top left).</summary>
     internal abstract void Arrange(Rect rect);
 
     /// <summary>The active children that take part, in sibling order (a shared buffer: use before the next call).</summary>

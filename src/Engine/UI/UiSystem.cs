@@ -201,7 +201,8 @@ public static partial class UiSystem
             var r = rt.ScreenRect;
             ctx = ctx with { Clip = ctx.HasClip ? Intersect(ctx.Clip, r) : r, HasClip = true };
         }
-        group?.Arrange(rt.Rect);
+        // Layouts place children from the parent's top-left corner, where their (0, 0) anchors sit.
+        group?.Arrange(new Rect(0f, 0f, rt.Rect.Width, rt.Rect.Height));
 
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)

@@ -1,0 +1,168 @@
+using Raylib_cs;
+using Velmoranth.Engine.UI;
+
+namespace Velmoranth.Engine.Raylib;
+
+/// <summary>
+/// The UI fonts rasterised per pixel size with exactly the code points the UI has used, so text is crisp at the
+/// window's scale: Latin letters, digits and symbols from the Latin face, everything from U+2E80 up (Chinese and
+/// full-width forms) from the CJK face. When new code points appear (<see cref="FontGlyphs.Version"/>), the sizes in
+/// use are rasterised again the next time they are drawn. Also gives text layout the real advances.
+/// </summary>
+internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
+{
+    public const string CjkFontFile = "fonts/DroidSansFallbackFull.ttf";
+    public const string LatinFontFile = "fonts/DejaVuSans.ttf";
+    private const int MetricsSize = 64;
+
+    private readonly Face _latin = new("Latin");
+    private readonly Face _cjk = new("CJK");
+    private int _codepointsVersion = -1;
+    private readonly HashSet<int> _known = [];
+
+    public int Version { get; private set; }
+
+    /// <summary>True for the code points drawn with the CJK face.</summary>
+    public static bool IsCjk(int codepoint) => codepoint >= 0x2E80;
+
+    // Common punctuation is always in the CJK atlas, so it never starts out nearly empty.
+    private const string CjkSeed = "，。！？：；、（）《》「」【】…—　";
+
+    public void Load(string contentRoot)
+    {
+        FontGlyphs.Require(CjkSeed);
+        _latin.Load(Path.Combine(contentRoot, LatinFontFile));
+        _cjk.Load(Path.Combine(contentRoot, CjkFontFile));
+    }
+
+    /// <summary>The font that draws <paramref name="codepoint"/> at a pixel size.</summary>
+    public Font Get(int codepoint, float pixelSize)
+    {
+        Refresh();
+        return (IsCjk(codepoint) ? _cjk : _latin).Get(Bucket(pixelSize));
+    }
+
+    public float Advance(int codepoint, float fontSize)
+    {
+        Refresh();
+        var face = IsCjk(codepoint) ? _cjk : _latin;
+        var font = face.Get(MetricsSize);
+        if (font.GlyphCount == 0 || font.BaseSize == 0)
+            return TextMetrics.Estimate.Advance(codepoint, fontSize);
+        int index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        if (font.Glyphs[index].Value != codepoint)
+            return TextMetrics.Estimate.Advance(codepoint, fontSize);
+        float adv = font.Glyphs[index].AdvanceX;
+        if (adv <= 0f)
+            adv = font.Recs[index].Width;
+        return adv > 0f ? adv * fontSize / font.BaseSize : TextMetrics.Estimate.Advance(codepoint, fontSize);
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.25f;
+
+    private void Refresh()
+    {
+        if (_codepointsVersion == FontGlyphs.Version)
+            return;
+        _codepointsVersion = FontGlyphs.Version;
+        // Keep every code point ever used, so an engine reset does not drop glyphs still on screen.
+        bool grew = false;
+        var list = FontGlyphs.Codepoints;
+        for (int i = 0; i < list.Count; i++)
+        {
+            int cp = list[i];
+            if (!_known.Add(cp))
+                continue;
+            (IsCjk(cp) ? _cjk : _latin).Add(cp);
+            grew = true;
+        }
+        if (grew)
+            Version++;
+    }
+
+    // Exact sizes where it matters most; coarser steps for big titles.
+    private static int Bucket(float pixelSize)
+    {
+        int s = (int)MathF.Round(pixelSize);
+        if (s <= 32)
+            return Math.Max(6, s);
+        if (s <= 96)
+            return s & ~1;
+        return Math.Min(256, s & ~7);
+    }
+
+    public void Dispose()
+    {
+        _latin.Dispose();
+        _cjk.Dispose();
+    }
+
+    /// <summary>One font file and its rasterised sizes.</summary>
+    private sealed class Face(string name) : IDisposable
+    {
+        private readonly Dictionary<int, (Font Font, int Version)> _sizes = [];
+        private readonly List<int> _codepoints = [];
+        private byte[]? _data;
+        private int _version;
+        private bool _warned;
+
+        public void Load(string path)
+        {
+            try
+            {
+                _data = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The {name} UI font could not be read from {path}: {ex.Message}; its characters fall back to the built-in font.");
+            }
+        }
+
+        public void Add(int codepoint)
+        {
+            _codepoints.Add(codepoint);
+            _version++;
+        }
+
+        public Font Get(int size)
+        {
+            if (_sizes.TryGetValue(size, out var e))
+            {
+                if (e.Version == _version)
+                    return e.Font;
+                Unload(e.Font);
+            }
+            var font = Build(size);
+            _sizes[size] = (font, _version);
+            return font;
+        }
+
+        private Font Build(int size)
+        {
+            if (_data is null || _codepoints.Count == 0)
+            {
+                if (_data is null && !_warned)
+                    Log.Warning($"No {name} UI font loaded; using the built-in font.");
+                _warned = true;
+                return Raylib_cs.Raylib.GetFontDefault();
+            }
+            int[] cps = [.. _codepoints];
+            var font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", _data, size, cps, cps.Length);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+
+        private void Unload(Font font)
+        {
+            if (font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+                Raylib_cs.Raylib.UnloadFont(font);
+        }
+
+        public void Dispose()
+        {
+            foreach (var e in _sizes.Values)
+                Unload(e.Font);
+            _sizes.Clear();
+        }
+    }
+}
