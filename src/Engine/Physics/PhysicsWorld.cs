@@ -144,7 +144,7 @@ internal static partial class PhysicsWorld
     {
         if (!c.IsLive)
             return;
-        RemoveShape(c);
+        RemoveShape(c, keepBody: false);
         s_colliders.Remove(c);
     }
 
@@ -153,8 +153,10 @@ internal static partial class PhysicsWorld
     {
         if (!c.IsLive)
             return;
-        Detach(c);
-        Attach(c);
+        var body = c.Body!;
+        RemoveShape(c, keepBody: true);
+        Teleport(body);
+        AddShape(c, body);
     }
 
     public static void AttachBody(Rigidbody rb)
@@ -322,7 +324,7 @@ internal static partial class PhysicsWorld
         body.MinExtent = MathF.Min(body.MinExtent, MinExtentOf(g));
     }
 
-    private static void RemoveShape(Collider c)
+    private static void RemoveShape(Collider c, bool keepBody)
     {
         var body = c.Body!;
         var shape = c.Shape!;
@@ -332,7 +334,7 @@ internal static partial class PhysicsWorld
         body.Colliders.Remove(c);
         c.Shape = null;
         c.Body = null;
-        if (body.Owner is null)
+        if (body.Owner is null && !keepBody)
             RemoveBody(body);
         else
         {
