@@ -43,7 +43,8 @@ internal static partial class PhysicsWorld
             for (int k = 0; k < 4; k++)
             {
                 uint mask = k switch { 0 => ContactData.MaskContact0, 1 => ContactData.MaskContact1, 2 => ContactData.MaskContact2, _ => ContactData.MaskContact3 };
-                if ((cd.UsageMask & mask) == 0)
+                // The solver keeps a contact's slot bit in the low or the high nibble of the usage mask.
+                if ((cd.UsageMask & (mask | (mask << 4))) == 0)
                     continue;
                 ref var c = ref ContactAt(ref cd, k);
                 var p1 = pos1 + ToNumerics(c.RelativePosition1);

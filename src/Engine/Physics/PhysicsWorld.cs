@@ -165,6 +165,10 @@ internal static partial class PhysicsWorld
             return;
         var t = rb.Transform;
         var solver = Solver.CreateRigidBody();
+        // Game code owns the motion: no hidden damping, friction or bounce.
+        solver.Damping = (0f, 0f);
+        solver.Friction = 0f;
+        solver.Restitution = 0f;
         var body = new PhysicsBody(solver, t, rb);
         solver.Tag = body;
         AddBody(body);
@@ -274,6 +278,8 @@ internal static partial class PhysicsWorld
     {
         var solver = Solver.CreateRigidBody();
         solver.MotionType = MotionType.Static;
+        solver.Friction = 0f;
+        solver.Restitution = 0f;
         var body = new PhysicsBody(solver, t, null);
         solver.Tag = body;
         AddBody(body);
