@@ -9,6 +9,20 @@ namespace Velmoranth.Engine.Physics;
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
+    /// <summary>
+    /// The tree's pair filter: drops for good the pairs that cannot push each other while their shapes live (same body,
+    /// a trigger, no dynamic side). Shapes are rebuilt whenever one of these changes, so the verdict stays right.
+    /// </summary>
+    public static bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb)
+            return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        var ba = sa.Owner.Body;
+        var bb = sb.Owner.Body;
+        return !sa.Owner.IsTrigger && !sb.Owner.IsTrigger && ba is not null && bb is not null && !ReferenceEquals(ba, bb) &&
+               (ba.Type == RigidbodyType.Dynamic || bb.Type == RigidbodyType.Dynamic);
+    }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb)

@@ -34,6 +34,9 @@ internal sealed class PhysicsBody(JRigidBody solver, Transform transform, Rigidb
     /// <summary>The velocity game code set, kept while a kinematic move borrows the solver's velocity for one step.</summary>
     public Vector3 UserVelocity { get; set; }
 
+    /// <summary>The orientation last written to the transform (rotation writes are skipped while it holds).</summary>
+    public Jitter2.LinearMath.JQuaternion WrittenOrientation { get; set; }
+
     /// <summary>Where a kinematic move ends this step.</summary>
     public Vector3? MoveTarget { get; set; }
 

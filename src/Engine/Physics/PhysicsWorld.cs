@@ -34,6 +34,7 @@ internal static partial class PhysicsWorld
     private static readonly ContactFilter s_filter = new();
     private static JWorld? s_world;
     private static int s_step;
+    private static long s_syncedChanges = -1;
 
     static PhysicsWorld()
     {
@@ -62,6 +63,8 @@ internal static partial class PhysicsWorld
     /// <summary>Teleports every body whose transform changed since the solver last saw it.</summary>
     public static void SyncTransforms()
     {
+        if (Transform.ChangeCount == s_syncedChanges)
+            return;
         for (int i = 0; i < s_bodies.Count; i++)
         {
             var body = s_bodies[i];
@@ -71,6 +74,7 @@ internal static partial class PhysicsWorld
                 Teleport(body);
             }
         }
+        s_syncedChanges = Transform.ChangeCount;
     }
 
     private static JWorld CreateSolver()
@@ -81,6 +85,7 @@ internal static partial class PhysicsWorld
             AllowDeactivation = false,
             BroadPhaseFilter = s_filter,
         };
+        world.DynamicTree.Filter = ContactFilter.MayEverTouch;
         return world;
     }
 
@@ -259,6 +264,7 @@ internal static partial class PhysicsWorld
         var t = body.Transform;
         body.Solver.Position = ToJitter(t.Position);
         body.Solver.Orientation = ToJitter(t.Rotation);
+        body.WrittenOrientation = body.Solver.Orientation;
         body.SyncedVersion = t.Version;
     }
 
@@ -318,11 +324,12 @@ internal static partial class PhysicsWorld
         var localRot = Quaternion.Normalize(inverse * g.Rotation);
         var shape = new ColliderShape(c, inner, ToJitter(localPos), JMatrix.CreateFromQuaternion(ToJitter(localRot)));
         bool dynamic = body.Type == RigidbodyType.Dynamic;
+        // Owner links first: the tree's pair filter reads them as soon as the shape is in.
+        c.Shape = shape;
+        c.Body = body;
         body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (dynamic)
             body.Solver.SetMassInertia(body.Owner!.Mass);
-        c.Shape = shape;
-        c.Body = body;
         c.Generation++;
         c.BuiltScale = c.Transform.LossyScale;
         s_shapes[shape.ShapeId] = shape;
@@ -422,7 +429,9 @@ internal static partial class PhysicsWorld
             if (HasPlanet && rb.BodyType == RigidbodyType.Dynamic && rb.DetectCollisions && body.HasSolidCollider)
                 v = HoldAboveSurface(body, v, moveOut: false);
             solver.Velocity = ToJitter(v);
-            bool fast = v.LengthSquared() * dt * dt > 0.25f * body.MinExtent * body.MinExtent;
+            // Only solid dynamic bodies need the solver's swept contacts; triggers are swept by the world itself.
+            bool fast = rb.BodyType == RigidbodyType.Dynamic && body.HasSolidCollider &&
+                        v.LengthSquared() * dt * dt > 0.25f * body.MinExtent * body.MinExtent;
             if (solver.EnableCcd != fast)
                 solver.EnableCcd = fast;
             body.SyncedVersion = t.Version;
@@ -448,9 +457,15 @@ internal static partial class PhysicsWorld
                 solver.Velocity = ToJitter(HoldAboveSurface(body, ToNumerics(solver.Velocity), moveOut: true));
             var t = body.Transform;
             t.Position = ToNumerics(solver.Position);
-            t.Rotation = ToNumerics(solver.Orientation);
+            var orientation = solver.Orientation;
+            if (!orientation.Equals(body.WrittenOrientation))
+            {
+                t.Rotation = ToNumerics(orientation);
+                body.WrittenOrientation = orientation;
+            }
             body.SyncedVersion = t.Version;
         }
+        s_syncedChanges = Transform.ChangeCount;
     }
 
     /// <summary>
@@ -506,6 +521,7 @@ internal static partial class PhysicsWorld
 
     private static void Reset()
     {
+        s_syncedChanges = -1;
         s_world?.Dispose();
         s_world = null;
         s_bodies.Clear();
