@@ -41,9 +41,14 @@ public sealed class PhysicsDebugPass : IRenderPass
             Projection = CameraProjection.Perspective,
         };
         Raylib_cs.Raylib.BeginMode3D(rlCam);
+        // Wires show through the surfaces they sit on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         var colliders = PhysicsWorld.Colliders;
         for (int i = 0; i < colliders.Count; i++)
             DrawCollider(colliders[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Raylib_cs.Raylib.EndMode3D();
     }
 
