@@ -109,12 +109,16 @@ internal static partial class PhysicsWorld
             if (!body.DetectCollisions)
                 continue;
             var shape = c.Shape!;
-            var box = shape.WorldBoundingBox;
-            var pos = ToNumerics(body.Solver.Position);
-            var back = ToJitter(body.StepStart - pos);
-            var swept = new JBoundingBox(JVector.Min(box.Min, box.Min + back), JVector.Max(box.Max, box.Max + back));
-            // Other movers may have travelled as far; widen by this step's fastest sweep is overkill, so take the
-            // trigger's own path plus the other body's own motion in the exact test below.
+            // The shape's bounds at the start and the end of the step, widened a little because the tree's boxes of
+            // other movers may trail them by a step.
+            var solver = body.Solver;
+            var orientation = solver.Orientation;
+            var end = solver.Position;
+            var start = ToJitter(body.StepStart);
+            shape.CalculateBoundingBox(orientation, end, out var boxEnd);
+            shape.CalculateBoundingBox(orientation, start, out var boxStart);
+            var margin = new JVector((end - start).Length() + ContactOffset);
+            var swept = new JBoundingBox(JVector.Min(boxEnd.Min, boxStart.Min) - margin, JVector.Max(boxEnd.Max, boxStart.Max) + margin);
             s_candidates.Clear();
             tree.Query(s_candidates, swept);
             for (int k = 0; k < s_candidates.Count; k++)

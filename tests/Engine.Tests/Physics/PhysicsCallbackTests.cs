@@ -15,12 +15,13 @@ public sealed class PhysicsCallbackTests
     }
 
     [Theory]
-    [InlineData(2f)] // slow: many steps inside
-    [InlineData(60f)] // fast: 1.2 units per step through a 0.2-unit-thick zone
-    public void A_body_passing_through_a_trigger_enters_stays_and_exits_once(float speed)
+    [InlineData(2f, true)] // slow: many steps inside
+    [InlineData(60f, true)] // fast: 1.2 units per step through a 0.2-unit-thick zone
+    [InlineData(60f, false)] // fast bullet through a thin solid wall
+    public void A_body_passing_through_a_trigger_enters_stays_and_exits_once(float speed, bool zoneIsTrigger)
     {
         using var f = new PhysicsFixture();
-        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 0.2f), trigger: true);
+        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 0.2f), trigger: zoneIsTrigger);
         var bullet = Sphere("bullet", new Vector3(0, 0, -3), radius: 0.1f, trigger: true, layer: "Bullet");
         Body(bullet, RigidbodyType.Kinematic).Velocity = new Vector3(0, 0, speed);
         f.Listen(zone);
