@@ -109,15 +109,15 @@ internal static partial class PhysicsWorld
             if (!body.DetectCollisions)
                 continue;
             var shape = c.Shape!;
-            // The shape's bounds at the start and the end of the step, widened a little because the tree's boxes of
-            // other movers may trail them by a step.
+            // The shape's bounds at the start and the end of the step (the tree's boxes of other movers already
+            // cover their own step's motion).
             var solver = body.Solver;
             var orientation = solver.Orientation;
             var end = solver.Position;
             var start = ToJitter(body.StepStart);
             shape.CalculateBoundingBox(orientation, end, out var boxEnd);
             shape.CalculateBoundingBox(orientation, start, out var boxStart);
-            var margin = new JVector((end - start).Length() + ContactOffset);
+            var margin = new JVector(ContactOffset);
             var swept = new JBoundingBox(JVector.Min(boxEnd.Min, boxStart.Min) - margin, JVector.Max(boxEnd.Max, boxStart.Max) + margin);
             s_candidates.Clear();
             tree.Query(s_candidates, swept);
