@@ -34,6 +34,7 @@ var backend = new RaylibBackend(options.Width, options.Height)
     TargetFps = options.Frames is null ? 60 : 0,
     InputOverlay = inputScript is null ? null : inputScript.Apply,
 };
+backend.AddPass(new PhysicsDebugPass());
 backend.AddPass(new UiRenderPass());
 EngineHost host;
 try

@@ -322,9 +322,13 @@ public sealed class Transform : Component
 
     internal void RemoveChildForTeardown(Transform child) => _children.Remove(child);
 
+    /// <summary>Bumped on every change of any transform; lets the physics skip its sync when nothing moved.</summary>
+    internal static long ChangeCount { get; private set; }
+
     private void MarkDirty()
     {
         Version++;
+        ChangeCount++;
         if (_worldDirty && _children.Count == 0)
             return;
         _worldDirty = true;
