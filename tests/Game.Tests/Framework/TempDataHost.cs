@@ -3,7 +3,7 @@ using Velmoranth.Engine.Hosting;
 
 namespace Velmoranth.Game.Tests.Framework;
 
-/// <summary>A headless host over a fresh temporary data folder (removed on dispose), with the log kept quiet.</summary>
+/// <summary>A headless host over a fresh temporary data folder (removed on dispose) with an empty scene loaded and the log kept quiet.</summary>
 public sealed class TempDataHost : IDisposable
 {
     public TempDataHost()
@@ -12,6 +12,9 @@ public sealed class TempDataHost : IDisposable
         Directory.CreateDirectory(DataDirectory);
         Host = new EngineHost(new HeadlessBackend(), new EngineOptions { DataDirectory = DataDirectory, Seed = 7 });
         Log.WriteToConsole = false;
+        // New objects need a loaded scene to be active in.
+        SceneManager.Register("TestBlank", static _ => { });
+        SceneManager.LoadScene("TestBlank");
     }
 
     public EngineHost Host { get; }
