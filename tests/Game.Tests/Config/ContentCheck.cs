@@ -36,6 +36,8 @@ internal sealed class ContentCheck
         ["WaveData"] = typeof(WaveDataSO),
         ["WaveList"] = typeof(WaveListSO),
         ["animation"] = typeof(Velmoranth.Engine.Animation.AnimatorControllerAsset),
+        ["Pools"] = typeof(Velmoranth.Framework.Pools.GameObjectPoolSO),
+        ["PoolFactories"] = typeof(Velmoranth.Framework.Pools.GameObjectFactorySO),
     };
 
     private enum Kind
@@ -67,12 +69,14 @@ internal sealed class ContentCheck
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.diceObj))] = Kind.Template,
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.captureFailExplode))] = Kind.Template,
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.wayPointer))] = Kind.Template,
+        [(typeof(Velmoranth.Framework.Pools.GameObjectFactorySO), nameof(Velmoranth.Framework.Pools.GameObjectFactorySO.prefabAddress))] = Kind.Template,
     };
 
     /// <summary>Text fields that hold addresses of records: (record type, field) → target record type.</summary>
     private static readonly Dictionary<(Type, string), Type> s_recordAddressFields = new()
     {
         [(typeof(GunDataSO), nameof(GunDataSO.randomCardList))] = typeof(CardListSO),
+        [(typeof(Velmoranth.Framework.Pools.GameObjectPoolSO), nameof(Velmoranth.Framework.Pools.GameObjectPoolSO.factoryAddress))] = typeof(Velmoranth.Framework.Pools.GameObjectFactorySO),
     };
 
     private static readonly Dictionary<Kind, string[]> s_extensions = new()

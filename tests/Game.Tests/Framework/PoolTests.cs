@@ -249,7 +249,7 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void Pool_assets_in_content_load_with_their_factories()
     {
-        Assert.Equal("GameObjectFactory", Assets.Load<GameObjectFactorySO>("Pools/GameObjectFactory").name);
+        Assert.Equal("GameObjectFactory", Assets.Load<GameObjectFactorySO>("PoolFactories/GameObjectFactory").name);
         var goPool = Assets.Load<GameObjectPoolSO>("Pools/PoolManagerGoPool");
         Assert.Equal("PoolManagerGoPool", goPool.name);
         Assert.IsType<GameObjectFactorySO>(goPool.Factory);
