@@ -205,6 +205,26 @@ public sealed class PoolTests : IDisposable
         Assert.Contains(TempDataHost.Lines(LogLevel.Error), l => l.Contains("Bullets", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string> ConcreteKinds => ["Bullet", "BulletEnemy", "Particle", "BulletExplosive", "Star"];
+
+    [Theory]
+    [MemberData(nameof(ConcreteKinds))]
+    public void Each_concrete_pool_keeps_only_its_own_factory_type(string kind)
+    {
+        // Every concrete factory is offered to every pool; only its own may stick.
+        object[] factories = [new BulletFactorySO(), new BulletEnemyFactorySO(), new ParticleFactorySO(), new BulletExplosiveFactorySO(), new StarFactorySO()];
+        Func<object, bool> accepts = kind switch
+        {
+            "Bullet" => f => new BulletPoolSO { Factory = f as IFactory<Battle.Weapons.Bullet> }.Factory is not null,
+            "BulletEnemy" => f => new BulletEnemyPoolSO { Factory = f as IFactory<Battle.Abilities.EnemyBullet> }.Factory is not null,
+            "Particle" => f => new ParticlePoolSO { Factory = f as IFactory<Engine.Particles.ParticleSystem> }.Factory is not null,
+            "BulletExplosive" => f => new BulletExplosiveItemPoolSO { Factory = f as IFactory<Component> }.Factory is not null,
+            _ => f => new StarPoolSO { Factory = f as IFactory<Battle.Run.DropObj> }.Factory is not null,
+        };
+        var accepted = factories.Where(accepts).Select(f => f.GetType().Name).ToList();
+        Assert.Equal([kind + "FactorySO"], accepted);
+    }
+
     [Fact]
     public void Bullet_pool_tells_each_bullet_its_pool()
     {
