@@ -34,6 +34,7 @@ var backend = new RaylibBackend(options.Width, options.Height)
     TargetFps = options.Frames is null ? 60 : 0,
     InputOverlay = inputScript is null ? null : inputScript.Apply,
 };
+backend.AddPass(new SdkOverlayPass());
 EngineHost host;
 try
 {
@@ -46,6 +47,7 @@ catch (InvalidOperationException ex)
 }
 
 using (host)
+using (PlatformStartup.Start(options.Offline))
 {
     GameScenes.RegisterAll();
     string scene = options.Scene ?? GameScenes.BootScene;
