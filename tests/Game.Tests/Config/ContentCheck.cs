@@ -36,6 +36,10 @@ internal sealed class ContentCheck
         ["WaveData"] = typeof(WaveDataSO),
         ["WaveList"] = typeof(WaveListSO),
         ["animation"] = typeof(Velmoranth.Engine.Animation.AnimatorControllerAsset),
+        ["TKBeaconData"] = typeof(Velmoranth.Platform.Analytics.TKBeaconDataSO),
+        ["settings"] = typeof(Velmoranth.Platform.PlatformSettings),
+        // Files the local web host serves as they are; they only need to be JSON.
+        ["web"] = typeof(System.Text.Json.JsonElement),
     };
 
     private enum Kind
