@@ -69,5 +69,6 @@ public sealed class SwitchAndStatisticsTests
         m.SendCustomEvent("", null);
         Assert.Equal(["event:"], f.Stats.Records.Select(r => r.Kind + ":" + r.Id));
         Assert.Equal("level", TalkDataManager.Ids.level);
+        Assert.Equal(("onShopBuy", ""), (TalkDataManager.Ids.IdOf("onShopBuy"), TalkDataManager.Ids.IdOf("nope")));
     }
 }

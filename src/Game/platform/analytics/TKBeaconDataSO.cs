@@ -7,6 +7,12 @@ public sealed class TKBeaconDataSO
     /// <summary>Address of the game's id asset.</summary>
     public const string Address = "TKBeaconData/TKBeaconDataSO";
 
+    private static readonly Dictionary<string, System.Reflection.FieldInfo> s_fields =
+        typeof(TKBeaconDataSO).GetFields().Where(static f => f.FieldType == typeof(string) && !f.IsLiteral).ToDictionary(static f => f.Name, StringComparer.Ordinal);
+
+    /// <summary>The id held in the field named <paramref name="key"/> ("onShopBuy"), or "" for an unknown key.</summary>
+    public string IdOf(string key) => s_fields.TryGetValue(key, out var f) ? (string?)f.GetValue(this) ?? "" : "";
+
     public string onGunviewOpen = "";
     public string onCharRotate = "";
     public string onGunUpgradeByCoin = "";
