@@ -18,6 +18,7 @@ internal sealed record LaunchOptions
           --screenshot FILE   save a PNG of the last frame to FILE (with --frames)
           --scene NAME        start in the named scene instead of the boot scene
           --script FILE       play scripted input from FILE (see InputScript.cs)
+          --offline           answer every web service from the built-in local web host
           --help              show this text
         """;
 
@@ -30,6 +31,7 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
     public string? Script { get; init; }
     public bool Help { get; init; }
+    public bool Offline { get; init; }
 
     /// <summary>Parses the arguments; a bad option gives an error text instead of options.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -46,6 +48,9 @@ internal sealed record LaunchOptions
             }
             switch (arg)
             {
+                case "--offline":
+                    o = o with { Offline = true };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;

@@ -36,6 +36,8 @@ var backend = new RaylibBackend(options.Width, options.Height)
 };
 backend.AddPass(new PhysicsDebugPass());
 backend.AddPass(new UiRenderPass());
+// The SDK stand-ins' video, dialog and toasts draw over the game's own screens.
+backend.AddPass(new SdkOverlayPass());
 EngineHost host;
 try
 {
@@ -48,6 +50,7 @@ catch (InvalidOperationException ex)
 }
 
 using (host)
+using (PlatformStartup.Start(options.Offline))
 {
     GameScenes.RegisterAll();
     string scene = options.Scene ?? GameScenes.BootScene;

@@ -38,6 +38,10 @@ internal sealed class ContentCheck
         ["animation"] = typeof(Velmoranth.Engine.Animation.AnimatorControllerAsset),
         ["Pools"] = typeof(Velmoranth.Framework.Pools.GameObjectPoolSO),
         ["PoolFactories"] = typeof(Velmoranth.Framework.Pools.GameObjectFactorySO),
+        ["TKBeaconData"] = typeof(Velmoranth.Platform.Analytics.TKBeaconDataSO),
+        ["settings"] = typeof(Velmoranth.Platform.PlatformSettings),
+        // Files the local web host serves as they are; they only need to be JSON.
+        ["web"] = typeof(System.Text.Json.JsonElement),
     };
 
     private enum Kind
