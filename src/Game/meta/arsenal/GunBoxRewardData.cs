@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Utils;
 
 namespace Velmoranth.Meta.Arsenal;
 

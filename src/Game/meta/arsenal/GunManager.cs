@@ -2,6 +2,7 @@ using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Save;
 using Velmoranth.Meta.Profile;
 
 namespace Velmoranth.Meta.Arsenal;

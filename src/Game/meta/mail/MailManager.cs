@@ -3,6 +3,7 @@ using System.Text.Json;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Save;
 using Velmoranth.Meta.Profile;
 
 namespace Velmoranth.Meta.Mail;

@@ -1,4 +1,5 @@
 using Velmoranth.Framework;
+using Velmoranth.Framework.Utils;
 
 namespace Velmoranth.Meta.Profile;
 

@@ -1,5 +1,7 @@
 using Velmoranth.Config;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Save;
+using Velmoranth.Framework.Utils;
 using Velmoranth.Meta.Arsenal;
 using Velmoranth.Meta.Levels;
 

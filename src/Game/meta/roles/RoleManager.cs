@@ -2,6 +2,8 @@ using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Save;
+using Velmoranth.Framework.Utils;
 using Velmoranth.Meta.Profile;
 
 namespace Velmoranth.Meta.Roles;

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Velmoranth.Config;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Utils;
 using Velmoranth.Meta.Profile;
 
 namespace Velmoranth.Meta.Shop;

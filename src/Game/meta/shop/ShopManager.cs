@@ -3,6 +3,8 @@ using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Save;
+using Velmoranth.Framework.Utils;
 
 namespace Velmoranth.Meta.Shop;
 

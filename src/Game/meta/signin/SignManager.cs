@@ -1,6 +1,8 @@
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Framework;
+using Velmoranth.Framework.Save;
+using Velmoranth.Framework.Utils;
 using Velmoranth.Meta.Profile;
 using Velmoranth.Meta.Roles;
 
