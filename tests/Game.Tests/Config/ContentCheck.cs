@@ -35,7 +35,19 @@ internal sealed class ContentCheck
         ["WaveItemSet"] = typeof(WaveItemSetSO),
         ["WaveData"] = typeof(WaveDataSO),
         ["WaveList"] = typeof(WaveListSO),
+        ["LevelData"] = typeof(LevelDataSO),
+        ["GunUpgradeData"] = typeof(GunUpgradeDataSO),
+        ["GunAdditionBuff"] = typeof(GunAdditionBuffDataSo),
+        ["GunBox"] = typeof(GunBoxRewardDataSO),
+        ["RoleUpgradeData"] = typeof(RoleUpgradeDataSO),
+        ["RoleSkinData"] = typeof(RoleSkinDataSO),
+        ["ShopData"] = typeof(ShopDataSO),
+        ["SignReward"] = typeof(SignRewardSO),
+        ["ActItemList"] = typeof(ActItemListDataSO),
     };
+
+    /// <summary>Top folder of the files the local web host serves (server replies, not records); their own tests read them.</summary>
+    public const string WebFolder = "web";
 
     private enum Kind
     {
@@ -72,6 +84,7 @@ internal sealed class ContentCheck
     private static readonly Dictionary<(Type, string), Type> s_recordAddressFields = new()
     {
         [(typeof(GunDataSO), nameof(GunDataSO.randomCardList))] = typeof(CardListSO),
+        [(typeof(PlanetVariant), nameof(PlanetVariant.sequenceDataSo))] = typeof(WaveSequenceDataSO),
     };
 
     private static readonly Dictionary<Kind, string[]> s_extensions = new()
@@ -113,6 +126,8 @@ internal sealed class ContentCheck
             _file = rel;
             string address = rel[..^5];
             string folder = address.Split('/')[0];
+            if (folder == WebFolder)
+                continue;
             if (!RecordTypes.TryGetValue(folder, out var type))
             {
                 Problems.Add(new(rel, "$", $"no record type for the folder '{folder}'; add it to the content check's table"));
