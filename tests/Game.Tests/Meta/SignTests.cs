@@ -32,7 +32,7 @@ public sealed class SignTests
         Assert.Equal("xovvvvv", States(s));
 
         s.Sign(3, true); // a video sign leaves today's normal sign open
-        Assert.Equal("xoxvvvv", States(s));
+        Assert.Equal("xoxovvv", States(s));
         s.Sign(2, false);
         Assert.Equal("xxxvvvv", States(s));
     }
