@@ -85,8 +85,10 @@ public class MailManager : ManagerSingleton<MailManager>
             Log.Error("ReqFail ConnectionError: " + ex.Message);
             yield break;
         }
-        while (!task.IsCompleted)
+        // Answers never arrive in the call that asked: the reply is handled on a later frame at the earliest.
+        do
             yield return null;
+        while (!task.IsCompleted);
         if (task.IsFaulted || task.IsCanceled)
         {
             Log.Error("ReqFail ConnectionError: " + (task.Exception?.GetBaseException().Message ?? "cancelled"));
