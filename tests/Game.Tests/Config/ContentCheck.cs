@@ -42,7 +42,19 @@ internal sealed class ContentCheck
         ["settings"] = typeof(Velmoranth.Platform.PlatformSettings),
         // Files the local web host serves as they are; they only need to be JSON.
         ["web"] = typeof(System.Text.Json.JsonElement),
+        ["LevelData"] = typeof(LevelDataSO),
+        ["GunUpgradeData"] = typeof(GunUpgradeDataSO),
+        ["GunAdditionBuff"] = typeof(GunAdditionBuffDataSo),
+        ["GunBox"] = typeof(GunBoxRewardDataSO),
+        ["RoleUpgradeData"] = typeof(RoleUpgradeDataSO),
+        ["RoleSkinData"] = typeof(RoleSkinDataSO),
+        ["ShopData"] = typeof(ShopDataSO),
+        ["SignReward"] = typeof(SignRewardSO),
+        ["ActItemList"] = typeof(ActItemListDataSO),
     };
+
+    /// <summary>Top folder of the files the local web host serves (server replies, not records); their own tests read them.</summary>
+    public const string WebFolder = "web";
 
     private enum Kind
     {
@@ -81,6 +93,7 @@ internal sealed class ContentCheck
     {
         [(typeof(GunDataSO), nameof(GunDataSO.randomCardList))] = typeof(CardListSO),
         [(typeof(Velmoranth.Framework.Pools.GameObjectPoolSO), nameof(Velmoranth.Framework.Pools.GameObjectPoolSO.factoryAddress))] = typeof(Velmoranth.Framework.Pools.GameObjectFactorySO),
+        [(typeof(PlanetVariant), nameof(PlanetVariant.sequenceDataSo))] = typeof(WaveSequenceDataSO),
     };
 
     private static readonly Dictionary<Kind, string[]> s_extensions = new()
@@ -122,6 +135,8 @@ internal sealed class ContentCheck
             _file = rel;
             string address = rel[..^5];
             string folder = address.Split('/')[0];
+            if (folder == WebFolder)
+                continue;
             if (!RecordTypes.TryGetValue(folder, out var type))
             {
                 Problems.Add(new(rel, "$", $"no record type for the folder '{folder}'; add it to the content check's table"));

@@ -1,0 +1,10 @@
+namespace Velmoranth.Meta;
+
+/// <summary>How a GET ended.</summary>
+public enum MetaHttpStatus
+{
+    Success,
+    ConnectionError,
+    ProtocolError,
+    DataProcessingError,
+}
