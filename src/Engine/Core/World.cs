@@ -16,7 +16,6 @@ internal static partial class World
     private static readonly List<EngineObject> s_pendingDestroy = [];
     private static readonly List<(EngineObject Obj, double At)> s_delayedDestroy = [];
     private static readonly List<GameObject> s_buildBatch = [];
-    private static readonly List<Component> s_scratch = [];
     private static long s_nextOrder;
     private static int s_buildDepth;
     private static bool s_objectsDirty;
@@ -95,24 +94,26 @@ internal static partial class World
         if (now != go.ActiveInHierarchy)
         {
             go.ActiveInHierarchy = now;
-            // Copy: hooks may add components.
-            s_scratch.Clear();
-            s_scratch.AddRange(go._components);
-            var comps = s_scratch.ToArray();
-            foreach (var c in comps)
+            // Walk by index over the components present now: a hook may add components, which wake on their own,
+            // and destruction only removes components at the end of the frame.
+            var comps = go._components;
+            int count = comps.Count;
+            for (int i = 0; i < count && i < comps.Count; i++)
             {
                 if (now)
-                    Activate(c);
+                    Activate(comps[i]);
                 else
-                    Deactivate(c);
+                    Deactivate(comps[i]);
             }
         }
         else if (now)
         {
             // Components added while the object was inactive may still need waking.
-            foreach (var c in go._components.ToArray())
-                if (!c.Awoken)
-                    Activate(c);
+            var comps = go._components;
+            int count = comps.Count;
+            for (int i = 0; i < count && i < comps.Count; i++)
+                if (!comps[i].Awoken)
+                    Activate(comps[i]);
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
