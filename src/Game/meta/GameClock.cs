@@ -1,4 +1,6 @@
 using Velmoranth.Engine;
+using Velmoranth.Platform;
+using Velmoranth.Platform.Net;
 
 namespace Velmoranth.Meta;
 
@@ -11,20 +13,28 @@ public static class GameClock
 {
     private static Func<DateTime>? s_localSource;
     private static TimeSpan s_serverOffset;
+    private static bool s_offsetPinned;
 
     static GameClock() => EngineStatics.RegisterReset(Reset);
 
-    /// <summary>The device's local time.</summary>
-    public static DateTime Now => s_localSource?.Invoke() ?? DateTime.Now;
+    /// <summary>The device's local time (the platform's clock unless a test replaced it here).</summary>
+    public static DateTime Now => s_localSource?.Invoke() ?? PlatformClock.Now();
 
     /// <summary>Local time corrected by the measured server offset (the offset is zero until measured).</summary>
-    public static DateTime ServerNow => Now + s_serverOffset;
+    public static DateTime ServerNow => Now + ServerOffset;
 
-    /// <summary>The current server offset (server minus local).</summary>
+    /// <summary>
+    /// The server offset (server minus local): the network-time service's measurement, unless a value was set here.
+    /// </summary>
     public static TimeSpan ServerOffset
     {
-        get => s_serverOffset;
-        set => s_serverOffset = value;
+        get => s_offsetPinned ? s_serverOffset
+            : DateTimeManager.IsInitialized ? DateTimeManager.Instance!.serverTimeOffset : TimeSpan.Zero;
+        set
+        {
+            s_serverOffset = value;
+            s_offsetPinned = true;
+        }
     }
 
     /// <summary>Replaces the local clock; null goes back to the device clock.</summary>
@@ -35,5 +45,6 @@ public static class GameClock
     {
         s_localSource = null;
         s_serverOffset = TimeSpan.Zero;
+        s_offsetPinned = false;
     }
 }

@@ -66,7 +66,7 @@ public static class MetaServices
 
     private static async Task<MetaHttpResult> DefaultHttpGet(string url)
     {
-        s_http ??= new HttpClient();
+        s_http ??= new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
         try
         {
             using var response = await s_http.GetAsync(url).ConfigureAwait(false);
