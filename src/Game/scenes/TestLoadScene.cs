@@ -3,7 +3,13 @@ using Velmoranth.Engine;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Audio;
 using Velmoranth.Framework.Scenes;
+using Velmoranth.Meta.Arsenal;
 using Velmoranth.Meta.Levels;
+using Velmoranth.Meta.Mail;
+using Velmoranth.Meta.Profile;
+using Velmoranth.Meta.Roles;
+using Velmoranth.Meta.Shop;
+using Velmoranth.Meta.Signin;
 
 namespace Velmoranth.Scenes;
 
@@ -16,6 +22,12 @@ public static class TestLoadScene
     public static void Build(Scene scene)
     {
         Velmoranth.Platform.PlatformBoot.AddManagers();
+        new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        new GameObject("GunManager").AddComponent<GunManager>();
+        new GameObject("RoleManager").AddComponent<RoleManager>();
+        new GameObject("ShopManager").AddComponent<ShopManager>();
+        new GameObject("SignManager").AddComponent<SignManager>();
+        new GameObject("MailManager").AddComponent<MailManager>();
         new GameObject("AudioManager").AddComponent<AudioManager>();
 
         var go = new GameObject("QZScenesManager");
