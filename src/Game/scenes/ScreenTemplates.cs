@@ -59,7 +59,7 @@ public static class ScreenTemplates
         for (int i = 0; i < DialogButtons; i++)
         {
             float x = (i - (DialogButtons - 1) / 2f) * 320f;
-            var button = UiKit.Button("Btn" + i, panel.Transform, "", new Vector2(280f, 96f), new Vector2(x, 180f));
+            var button = UiKit.Button("Btn" + i, panel.Transform, UIModel.DefaultButtonText, new Vector2(280f, 96f), new Vector2(x, 180f));
             dialog.btnList.Add(button.GameObject);
             button.OnClick.AddListener(new DialogButtonClick(dialog, i).Click);
         }

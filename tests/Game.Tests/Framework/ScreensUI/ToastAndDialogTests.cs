@@ -179,4 +179,25 @@ public sealed class ToastAndDialogTests
         rig.Tick(30);
         Assert.Equal("先", rig.Live<UIModel>(UIModel.ScreenName).descText!.Value);
     }
+
+    [Fact]
+    public void PlatformHooks_ReachTheDialogAndTheToast()
+    {
+        using var rig = new ScreenRig();
+        Velmoranth.Scenes.ScreenServices.Connect();
+        bool confirmed = false;
+
+        Velmoranth.Platform.PlatformUi.OpenDialog("确认下载存档？", [new("取消", null), new("确定", () => confirmed = true)]);
+        Velmoranth.Platform.PlatformUi.ShowToast("已上传");
+        rig.Tick(30);
+
+        Assert.True(Velmoranth.Platform.PlatformUi.HasScreenManager());
+        var dialog = rig.Live<UIModel>(UIModel.ScreenName);
+        Assert.Equal(["取消", "确定"], ShownButtons(dialog));
+        Assert.Equal("已上传", rig.Manager.topCanvas!.GetComponentInChildren<UIMessage>()!.messageText!.Value);
+        dialog.OnBtnClick(1);
+        rig.Tick(30);
+        Assert.True(confirmed);
+        Assert.False(dialog.IsAlive());
+    }
 }
