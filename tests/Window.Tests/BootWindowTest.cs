@@ -21,7 +21,7 @@ public sealed class BootWindowTest
         Assert.True(shot.DistinctColors(560, 440, 160, 40) > 8, "the percentage text is missing");
 
         // Well after the load: the loading screen has faded out over the menu, whose start button shows.
-        var menu = GameRunner.Run(frames: 900, width: "1280x720");
+        var menu = GameRunner.Run(frames: 2000, width: "1280x720"); // the fade-out takes 1 s of real time
         Assert.True(menu.ExitCode == 0, menu.Output);
         shot = Png.Read(menu.ScreenshotPath);
         Assert.True(IsOrange(shot.Pixel(560, 420)), "the menu's start button is not shown");
