@@ -1,4 +1,6 @@
 using Velmoranth.Engine;
+using Velmoranth.Framework.Scenes;
+using Velmoranth.Meta.Levels;
 
 namespace Velmoranth.Scenes;
 
@@ -8,11 +10,38 @@ public static class GameScenes
     /// <summary>Address of the boot scene that holds the long-lived managers.</summary>
     public const string BootScene = "TestLoad";
 
+    /// <summary>Address of the menu scene.</summary>
+    public const string MenuScene = "MainScene";
+
+    /// <summary>Address of the planet preview (the look of the placeholder level).</summary>
+    public const string PlanetPreview = "PlanetPreview";
+
     /// <summary>Registers the game's scene builders and templates. Safe to call again after an engine reset.</summary>
     public static void RegisterAll()
     {
-        SceneManager.Register(BootScene, PlanetPreviewScene.Build);
+        SceneManager.Register(BootScene, TestLoadScene.Build);
+        SceneManager.Register(PlanetPreview, PlanetPreviewScene.Build);
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
+        ScreenTemplates.Register();
+        ScreenServices.Connect();
+        RegisterPlaceholders();
+    }
+
+    // Until the menu and battle scenes exist, their addresses load the placeholder scenes, so the whole flow runs.
+    private static void RegisterPlaceholders()
+    {
+        if (!SceneManager.IsRegistered(MenuScene))
+            SceneManager.Register(MenuScene, MenuPlaceholderScene.Build);
+        if (!SceneManager.IsRegistered(QZScenesManager.RookieLevelAddress))
+            SceneManager.Register(QZScenesManager.RookieLevelAddress, LevelPlaceholderScene.Build);
+        foreach (var planet in LevelCatalogue.FromContent().Planets)
+        {
+            foreach (var variant in planet.planetVariants)
+            {
+                if (variant is not null && !string.IsNullOrEmpty(variant.sceneName) && !SceneManager.IsRegistered(variant.sceneName))
+                    SceneManager.Register(variant.sceneName, LevelPlaceholderScene.Build);
+            }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmoranth.Engine;
+using Velmoranth.Engine.UI;
 
 namespace Velmoranth.Framework.Utils;
 
@@ -7,7 +8,10 @@ namespace Velmoranth.Framework.Utils;
 /// Keeps a screen's root rectangle inside the display's safe area: at creation it reads the safe area and the screen
 /// size once and sets anchors along the longer side only, with both offsets zero.
 /// </summary>
-/// <remarks>Anchors are fractions of the screen in its own orientation (origin at the top left, as the screen's pixels).</remarks>
+/// <remarks>
+/// Anchors are fractions of the screen with the origin at the top left, as the screen's pixels and the UI's anchors
+/// count them, so they go onto the object's rectangle unchanged.
+/// </remarks>
 public sealed class SafeAreaAdapter : Component
 {
     /// <summary>Lower anchor corner computed at creation.</summary>
@@ -31,5 +35,10 @@ public sealed class SafeAreaAdapter : Component
         var (min, max) = ComputeAnchors(Screen.SafeArea, Screen.Width, Screen.Height);
         AnchorMin = min;
         AnchorMax = max;
+        var rect = RectTransform.Of(GameObject);
+        rect.SetAnchors(min, max);
+        // Both offsets zero: the rectangle is exactly the span between the anchors.
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -1,0 +1,37 @@
+using Velmoranth.Engine;
+using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Testing;
+using Velmoranth.Framework.Scenes;
+using Velmoranth.Framework.UI;
+using Velmoranth.Game.Tests.Support;
+using Velmoranth.Scenes;
+
+namespace Velmoranth.Game.Tests.Framework.ScreensScenes;
+
+public sealed class BootFlowTests
+{
+    [Fact]
+    public void Boot_ToTheMenu_IntoALevel_AndBack()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder);
+        var driver = new UiDriver(test.Host, (HeadlessBackend)test.Host.Backend);
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.BootScene);
+        var scenes = QZScenesManager.Instance!;
+
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized
+            && MainUIManager.Instance!.uiDict.ContainsKey(MenuPlaceholderScreen.ScreenName), 600));
+        driver.Tick(0.3f); // the screen's fade-in
+        driver.Click(UiDriver.PathOf(UiDriver.Find("StartButton")));
+
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.LevelScene is not null, 600));
+        Assert.Null(scenes.MenuScene);
+        Assert.False(MainUIManager.IsInitialized);
+        Assert.Equal(scenes.GetAllLevelData()[0].planetVariants[0].id, scenes.CurLevelVariantID);
+
+        driver.Click(UiDriver.PathOf(UiDriver.Find("BackButton")));
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600));
+        Assert.Null(scenes.LevelScene);
+        Assert.True(SceneManager.GetSceneByName(GameScenes.BootScene) is not null);
+    }
+}
