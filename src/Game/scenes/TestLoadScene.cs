@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmoranth.Engine;
+using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Audio;
 using Velmoranth.Framework.Scenes;
@@ -22,8 +23,14 @@ public static class TestLoadScene
     public static void Build(Scene scene)
     {
         Velmoranth.Platform.PlatformBoot.AddManagers();
-        new GameObject("PlayerManager").AddComponent<PlayerManager>();
-        new GameObject("GunManager").AddComponent<GunManager>();
+        Velmoranth.Meta.MetaPlatformBridge.Connect();
+        var player = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        if (Assets.TryLoad<Velmoranth.Config.ActItemListDataSO>("ActItemList/ActItemList", out var acts))
+            player.actItemListDataSo = acts;
+        var guns = new GameObject("GunManager").AddComponent<GunManager>();
+        // The tutorial level is fought with the first-run gun alone; the second slot stays empty.
+        if (Assets.TryLoad<Velmoranth.Config.GunDataSO>("GunData/MachineGun_1201", out var rookieGun))
+            guns.rookieGunList = [rookieGun, null];
         new GameObject("RoleManager").AddComponent<RoleManager>();
         new GameObject("ShopManager").AddComponent<ShopManager>();
         new GameObject("SignManager").AddComponent<SignManager>();
