@@ -8,7 +8,7 @@ public sealed class SmokeWindowTest
         if (!GameRunner.DisplayAvailable())
             return;
         var run = GameRunner.Run(frames: 20, width: "800x600");
-        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.True(File.Exists(run.ScreenshotPath), run.Output);
         var png = Png.Read(run.ScreenshotPath);
         Assert.Equal((800, 600), (png.Width, png.Height));
