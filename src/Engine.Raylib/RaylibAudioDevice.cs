@@ -21,6 +21,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public static RaylibAudioDevice? TryOpen()
     {
+        if (!SoundHardwarePresent())
+        {
+            Log.Warning("No audio device is available: the game runs silent.");
+            return null;
+        }
         try
         {
             Raylib_cs.Raylib.InitAudioDevice();
@@ -32,6 +37,22 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         }
         Log.Warning("No audio device is available: the game runs silent.");
         return null;
+    }
+
+    /// <summary>
+    /// False on Linux machines without any sound card or sound server (CI, virtual displays), where probing the
+    /// audio backends only floods the log.
+    /// </summary>
+    private static bool SoundHardwarePresent()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+            return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (Directory.Exists(Path.Combine(runtime, "pulse")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
     }
 
     public int Start(AudioClip clip, float gain, float pitch, bool loop, string group, bool oneShot)
