@@ -24,7 +24,7 @@ public sealed partial class Animator : Component
     private bool[] _changedPending = [];
     private bool[] _changed = [];
     private LayerRuntime[] _layers = [];
-    private HashSet<string>? _warned;
+    private HashSet<(string Problem, string What)>? _warned;
     private bool _bound;
 
     /// <summary>The controller played; setting it restarts every layer in its default state.</summary>
@@ -268,8 +268,8 @@ public sealed partial class Animator : Component
 
     private void WarnOnce(string what, string problem)
     {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(problem + what))
+        _warned ??= [];
+        if (_warned.Add((problem, what)))
             Log.Warning($"Animator on '{Name}' ({_controller?.Name}) {problem} '{what}'.");
     }
 
