@@ -1,50 +1,90 @@
+using System.Globalization;
 using Raylib_cs;
+using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Raylib;
 using Velmoranth.Sdk.Overlay;
 
 namespace Velmoranth.App;
 
 /// <summary>Draws what the stand-in SDKs show: the video countdown, the account dialog and system toasts.</summary>
+/// <remarks>Text goes through the UI fonts, so Chinese titles, nicknames and toasts draw as they do in the game's screens.</remarks>
 internal sealed class SdkOverlayPass : IRenderPass
 {
-    public void Initialize()
-    {
-    }
+    private const int MaxListedAccounts = 9;
+
+    private readonly OverlayText _text = new();
+
+    // Texts that change rarely are built when they change, not every frame.
+    private VideoOverlay? _video;
+    private string _videoTitle = "";
+    private int _secondsLeft = -1;
+    private string _secondsText = "";
+    private AccountDialog? _dialog;
+    private readonly string[] _accountRows = new string[MaxListedAccounts];
+
+    public void Initialize() => _text.Load(Assets.ContentRoot);
 
     public void Draw()
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         if (SdkOverlay.Video is { } video)
-        {
-            Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 230));
-            Raylib.DrawText("AD  " + video.Title, 40, 40, 32, Color.White);
-            string left = MathF.Ceiling(Math.Max(0f, video.Remaining)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
-            Raylib.DrawText(left, w / 2 - 40, h / 2 - 30, 60, Color.Gold);
-            float done = video.Duration <= 0f ? 1f : 1f - (video.Remaining / video.Duration);
-            Raylib.DrawRectangle(40, h - 80, (int)((w - 80) * Math.Clamp(done, 0f, 1f)), 12, Color.Gold);
-            Raylib.DrawText("Esc / click: skip (no reward)    E: playback error", 40, h - 50, 20, Color.LightGray);
-        }
+            DrawVideo(video, w, h);
         if (SdkOverlay.Dialog is { } dialog)
-        {
-            int x = w / 2 - 260, y = h / 2 - 160;
-            Raylib.DrawRectangle(x, y, 520, 320, new Color(20, 24, 32, 240));
-            Raylib.DrawText("Store account login", x + 20, y + 16, 26, Color.White);
-            int row = y + 60;
-            for (int i = 0; i < dialog.Accounts.Count && i < 9; i++, row += 28)
-                Raylib.DrawText($"{i + 1}: account #{i + 1}", x + 30, row, 22, Color.LightGray);
-            Raylib.DrawText("N: new account    Esc: cancel", x + 30, y + 280, 20, Color.Gold);
-        }
+            DrawDialog(dialog, w, h);
         var toasts = SdkOverlay.Toasts;
         for (int i = 0; i < toasts.Count; i++)
         {
-            int ty = h - 40 - ((toasts.Count - 1 - i) * 34);
-            Raylib.DrawRectangle(w / 2 - 300, ty - 4, 600, 30, new Color(0, 0, 0, 180));
-            Raylib.DrawText(toasts[i].Text, w / 2 - 290, ty, 22, Color.White);
+            int ty = h - 44 - ((toasts.Count - 1 - i) * 40);
+            string text = toasts[i].Text;
+            float width = Math.Max(600f, _text.Measure(text, 24f) + 40f);
+            Raylib.DrawRectangle((int)((w - width) / 2f), ty - 6, (int)width, 36, new Color(0, 0, 0, 180));
+            _text.DrawCentred(text, w / 2f, ty, 24f, Color.White);
         }
     }
 
-    public void Dispose()
+    private void DrawVideo(VideoOverlay video, int w, int h)
     {
+        if (!ReferenceEquals(video, _video))
+        {
+            _video = video;
+            _videoTitle = "AD  " + video.Title;
+            _secondsLeft = -1;
+        }
+        int left = (int)MathF.Ceiling(Math.Max(0f, video.Remaining));
+        if (left != _secondsLeft)
+        {
+            _secondsLeft = left;
+            _secondsText = left.ToString(CultureInfo.InvariantCulture) + " s";
+        }
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 230));
+        _text.Draw(_videoTitle, 40f, 40f, 32f, Color.White);
+        _text.DrawCentred(_secondsText, w / 2f, (h / 2f) - 30f, 60f, Color.Gold);
+        float done = video.Duration <= 0f ? 1f : 1f - (video.Remaining / video.Duration);
+        Raylib.DrawRectangle(40, h - 80, (int)((w - 80) * Math.Clamp(done, 0f, 1f)), 12, Color.Gold);
+        _text.Draw("Esc / click: skip (no reward)    E: playback error", 40f, h - 50f, 20f, Color.LightGray);
     }
+
+    private void DrawDialog(AccountDialog dialog, int w, int h)
+    {
+        int count = Math.Min(dialog.Accounts.Count, MaxListedAccounts);
+        if (!ReferenceEquals(dialog, _dialog))
+        {
+            _dialog = dialog;
+            for (int i = 0; i < count; i++)
+            {
+                string nick = dialog.Accounts[i];
+                _accountRows[i] = string.Create(CultureInfo.InvariantCulture, $"{i + 1}: {(nick.Length > 0 ? nick : "account #" + (i + 1).ToString(CultureInfo.InvariantCulture))}");
+            }
+        }
+        int x = (w / 2) - 260, y = (h / 2) - 160;
+        Raylib.DrawRectangle(x, y, 520, 320, new Color(20, 24, 32, 240));
+        _text.Draw("Store account login", x + 20f, y + 16f, 26f, Color.White);
+        float row = y + 60f;
+        for (int i = 0; i < count; i++, row += 24f)
+            _text.Draw(_accountRows[i], x + 30f, row, 20f, Color.LightGray);
+        _text.Draw("N: new account    Esc: cancel", x + 30f, y + 284f, 20f, Color.Gold);
+    }
+
+    public void Dispose() => _text.Dispose();
 }

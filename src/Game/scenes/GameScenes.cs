@@ -24,6 +24,7 @@ public static class GameScenes
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
         ScreenTemplates.Register();
+        PlatformScreens.Register();
         ScreenServices.Connect();
         RegisterPlaceholders();
     }
