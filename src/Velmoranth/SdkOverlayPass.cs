@@ -35,7 +35,8 @@ internal sealed class SdkOverlayPass : IRenderPass
         var toasts = SdkOverlay.Toasts;
         for (int i = 0; i < toasts.Count; i++)
         {
-            int ty = h - 44 - ((toasts.Count - 1 - i) * 40);
+            // Above the video's progress bar and key hints.
+            int ty = h - 150 - ((toasts.Count - 1 - i) * 40);
             string text = toasts[i].Text;
             float width = Math.Max(600f, _text.Measure(text, 24f) + 40f);
             Raylib.DrawRectangle((int)((w - width) / 2f), ty - 6, (int)width, 36, new Color(0, 0, 0, 180));

@@ -163,7 +163,7 @@ public static class PlatformScreens
     {
         var button = UiKit.Button(name, parent, text, new Vector2(360f, 80f), offset);
         button.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0f);
-        button.GetComponentInChildren<Text>()!.Color = new Color(0.45f, 0.75f, 1f);
+        button.GetComponentInChildren<Text>(includeInactive: true)!.Color = new Color(0.45f, 0.75f, 1f);
         return button;
     }
 
