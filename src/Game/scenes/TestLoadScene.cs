@@ -44,6 +44,9 @@ public static class TestLoadScene
         manager.levelDataList = [.. LevelCatalogue.FromContent().Planets];
         BuildLoadingScreen(manager);
         go.SetActive(true);
+
+        // Asked at every launch: the answer is not stored.
+        Templates.Instantiate(PlatformScreens.PolicyPanel);
     }
 
     /// <summary>A full-screen canvas above every other with the bar (0..100) and the percentage text.</summary>
