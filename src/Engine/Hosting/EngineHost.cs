@@ -52,7 +52,8 @@ public sealed class EngineHost : IDisposable
         if (options.Seed is { } seed)
             GameRandom.Seed(seed);
         _previousContext = SynchronizationContext.Current;
-        MainThread = new MainThreadContext();
+        // A headless host is driven by tests: if one is left undisposed, its thread's awaiters must not wait for ever.
+        MainThread = new MainThreadContext { AbandonAfter = backend is HeadlessBackend ? TimeSpan.FromSeconds(10) : null };
         SynchronizationContext.SetSynchronizationContext(MainThread);
         _backend.Initialize();
         var (w, h) = _backend.Size;
@@ -185,6 +186,7 @@ public sealed class EngineHost : IDisposable
             Application.IsPlaying = false;
             Current = null;
             SynchronizationContext.SetSynchronizationContext(_previousContext);
+            MainThread.End();
         }
     }
 }

@@ -72,8 +72,14 @@ internal sealed class PlatformFixture : IDisposable
 
     public void Dispose()
     {
-        Web.Dispose();
-        Host.Dispose();
+        try
+        {
+            Web.Dispose();
+        }
+        finally
+        {
+            Host.Dispose();
+        }
         Log.WriteToConsole = true;
         try
         {

@@ -20,11 +20,20 @@ public sealed class CloudSaveScreenTests
     private static (PlatformScreenRig Rig, TapTapManager Account, DateTimeManager Time) Boot()
     {
         var rig = new PlatformScreenRig();
-        var account = PlatformFixture.Add<TapTapManager>("TapTapManager");
-        var time = PlatformFixture.Add<DateTimeManager>("DateTimeManager");
-        account.LoginAnonymously();
-        Assert.True(rig.F.Until(() => account.isLogin));
-        return (rig, account, time);
+        try
+        {
+            var account = PlatformFixture.Add<TapTapManager>("TapTapManager");
+            var time = PlatformFixture.Add<DateTimeManager>("DateTimeManager");
+            account.LoginAnonymously();
+            Assert.True(rig.F.Until(() => account.isLogin));
+            return (rig, account, time);
+        }
+        catch
+        {
+            // The caller never gets the rig to dispose: a host left running would keep its context on the thread.
+            rig.Dispose();
+            throw;
+        }
     }
 
     // Logs in with a store account through the screen's own button.

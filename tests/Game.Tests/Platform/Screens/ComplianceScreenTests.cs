@@ -18,10 +18,18 @@ public sealed class ComplianceScreenTests
     private static PlatformScreenRig Boot(out RealNameCheckManager manager)
     {
         var rig = new PlatformScreenRig();
-        PlatformClock.Now = () => new DateTime(2026, 6, 15, 9, 0, 0);
-        manager = PlatformFixture.Add<RealNameCheckManager>("RealNameCheckManager");
-        rig.Open(UIRealNameCheck.ScreenName);
-        return rig;
+        try
+        {
+            PlatformClock.Now = () => new DateTime(2026, 6, 15, 9, 0, 0);
+            manager = PlatformFixture.Add<RealNameCheckManager>("RealNameCheckManager");
+            rig.Open(UIRealNameCheck.ScreenName);
+            return rig;
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
     }
 
     private static void Submit(PlatformScreenRig rig, string name, string number)
