@@ -35,11 +35,32 @@ internal abstract class BtNode
     }
 }
 
-/// <summary>Runs children in order until one fails; with memory it resumes at the running child.</summary>
-internal sealed class SequenceNode(BtNode[] children, bool memory) : BtNode
+/// <summary>Base of nodes that walk several children and remember which one is running.</summary>
+internal abstract class CompositeNode(BtNode[] children) : BtNode
 {
-    private int _current;
+    protected readonly BtNode[] children = children;
 
+    /// <summary>Index of the running child (0 when none runs).</summary>
+    protected int _current;
+
+    protected override void OnAbort()
+    {
+        children[_current].Abort();
+        _current = 0;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        _current = 0;
+        foreach (var c in children)
+            c.Reset();
+    }
+}
+
+/// <summary>Runs children in order until one fails; with memory it resumes at the running child.</summary>
+internal sealed class SequenceNode(BtNode[] nodes, bool memory) : CompositeNode(nodes)
+{
     protected override BtStatus OnTick(BehaviourTree tree)
     {
         for (int i = memory ? _current : 0; i < children.Length; i++)
@@ -62,19 +83,6 @@ internal sealed class SequenceNode(BtNode[] children, bool memory) : BtNode
             children[_current].Abort();
     }
 
-    protected override void OnAbort()
-    {
-        children[_current].Abort();
-        _current = 0;
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        _current = 0;
-        foreach (var c in children)
-            c.Reset();
-    }
 }
 
 /// <summary>
@@ -82,10 +90,8 @@ internal sealed class SequenceNode(BtNode[] children, bool memory) : BtNode
 /// (the priority selector) earlier children are checked fresh each tick and one that succeeds or runs aborts the
 /// running later child.
 /// </summary>
-internal sealed class SelectorNode(BtNode[] children, bool memory) : BtNode
+internal sealed class SelectorNode(BtNode[] nodes, bool memory) : CompositeNode(nodes)
 {
-    private int _current;
-
     protected override BtStatus OnTick(BehaviourTree tree)
     {
         for (int i = memory ? _current : 0; i < children.Length; i++)
@@ -102,19 +108,6 @@ internal sealed class SelectorNode(BtNode[] children, bool memory) : BtNode
         return BtStatus.Failure;
     }
 
-    protected override void OnAbort()
-    {
-        children[_current].Abort();
-        _current = 0;
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        _current = 0;
-        foreach (var c in children)
-            c.Reset();
-    }
 }
 
 /// <summary>Base of nodes with one child.</summary>
