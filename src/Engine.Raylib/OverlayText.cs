@@ -8,12 +8,12 @@ namespace Velmoranth.Engine.Raylib;
 /// Immediate text for drawing passes outside the UI tree (overlays): the UI's fonts, so Chinese and Latin text draw
 /// alike. Draws and measures without allocating; new characters are rasterised the first time they are drawn.
 /// </summary>
-public sealed class OverlayText : IDisposable
+public sealed class OverlayText
 {
-    private readonly FontAtlas _fonts = new();
+    private readonly FontAtlas _fonts;
 
-    /// <summary>Reads the font files; call once the window exists.</summary>
-    public void Load(string contentRoot) => _fonts.Load(contentRoot);
+    /// <summary>Text drawn with the atlas the UI pass owns (loaded and freed by that pass).</summary>
+    internal OverlayText(FontAtlas fonts) => _fonts = fonts;
 
     /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
     public float Measure(ReadOnlySpan<char> text, float size)
@@ -55,6 +55,4 @@ public sealed class OverlayText : IDisposable
             return char.ConvertToUtf32(c, text[++i]);
         return c;
     }
-
-    public void Dispose() => _fonts.Dispose();
 }

@@ -15,6 +15,11 @@ public sealed class UiRenderPass : IRenderPass
     private const int RlQuads = 0x0007;
 
     private readonly FontAtlas _fonts = new();
+
+    public UiRenderPass() => Text = new OverlayText(_fonts);
+
+    /// <summary>Immediate text in the UI's fonts for passes drawn after this one (usable once the window is open).</summary>
+    public OverlayText Text { get; }
     private readonly UiTextures _textures = new();
     private Rect _clip;
     private bool _clipping;

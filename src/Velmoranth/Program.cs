@@ -35,9 +35,10 @@ var backend = new RaylibBackend(options.Width, options.Height)
     InputOverlay = inputScript is null ? null : inputScript.Apply,
 };
 backend.AddPass(new PhysicsDebugPass());
-backend.AddPass(new UiRenderPass());
+var uiPass = new UiRenderPass();
+backend.AddPass(uiPass);
 // The SDK stand-ins' video, dialog and toasts draw over the game's own screens.
-backend.AddPass(new SdkOverlayPass());
+backend.AddPass(new SdkOverlayPass(uiPass.Text));
 EngineHost host;
 try
 {

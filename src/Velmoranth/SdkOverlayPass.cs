@@ -12,7 +12,7 @@ internal sealed class SdkOverlayPass : IRenderPass
 {
     private const int MaxListedAccounts = 9;
 
-    private readonly OverlayText _text = new();
+    private readonly OverlayText _text;
 
     // Texts that change rarely are built when they change, not every frame.
     private VideoOverlay? _video;
@@ -22,7 +22,12 @@ internal sealed class SdkOverlayPass : IRenderPass
     private AccountDialog? _dialog;
     private readonly string[] _accountRows = new string[MaxListedAccounts];
 
-    public void Initialize() => _text.Load(Assets.ContentRoot);
+    /// <summary>Draws its text with the UI pass's fonts, so the font files are read once.</summary>
+    public SdkOverlayPass(OverlayText text) => _text = text;
+
+    public void Initialize()
+    {
+    }
 
     public void Draw()
     {
@@ -87,5 +92,8 @@ internal sealed class SdkOverlayPass : IRenderPass
         _text.Draw("N: new account    Esc: cancel", x + 30f, y + 284f, 20f, Color.Gold);
     }
 
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        // The fonts belong to the UI pass.
+    }
 }
