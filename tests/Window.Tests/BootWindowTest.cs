@@ -7,7 +7,7 @@ public sealed class BootWindowTest
     // (786, 513).
     private static bool IsOrange((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G > 110 && p.B < 90;
 
-    [Fact]
+    [WindowFact]
     public void Boot_ShowsTheLoadingScreenMidLoad_ThenThePlaceholderMenu()
     {
         if (!GameRunner.DisplayAvailable())

@@ -4,7 +4,7 @@ namespace Velmoranth.Window.Tests;
 
 public sealed class UiGalleryWindowTest
 {
-    [Fact]
+    [WindowFact]
     public void UiGallery_DrawsItsWidgets_AndTheChineseParagraphHasGlyphPixels()
     {
         if (!GameRunner.DisplayAvailable())
