@@ -25,6 +25,7 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
         ScreenTemplates.Register();
         PlatformScreens.Register();
+        Velmoranth.Meta.Screens.MenuScreens.Register();
         ScreenServices.Connect();
         RegisterPlaceholders();
     }
