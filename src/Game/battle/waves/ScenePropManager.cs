@@ -1,0 +1,143 @@
+using System.Numerics;
+using Velmoranth.Battle.Run;
+using Velmoranth.Config;
+using Velmoranth.Engine;
+using Velmoranth.Framework;
+
+namespace Velmoranth.Battle.Waves;
+
+/// <summary>
+/// Creates and removes the objects the wave modes put on the planet: the capture points of a Capture wave and the
+/// chest or die (with its arrow) of a Reward or Gamble wave; counts taken points and tells when the chest was reached.
+/// </summary>
+public class ScenePropManager : ManagerSingleton<ScenePropManager>
+{
+    /// <summary>Most points a failed capture counts as lost.</summary>
+    public const int MaxFlagLost = 8;
+
+    public List<Transform> captureFlagTransforms = [];
+    public Transform? dropObjTransform;
+    public List<GameObject> genFlagsList = [];
+    public int flagRecycleCount;
+    public bool isFlagCollected;
+    public bool isDropObjRecycled;
+    public GameObject? curDropObj;
+    public GameObject? curPointer;
+
+    public List<Transform> CaptureFlagTransforms => captureFlagTransforms;
+
+    /// <summary>Every anchor's point has been taken (true at once without anchors).</summary>
+    public bool IsAllFlagsRecycled => captureFlagTransforms.Count == flagRecycleCount;
+
+    public int FlagRecycleCount => flagRecycleCount;
+
+    /// <summary>Points not taken, clamped to 1..8.</summary>
+    public int FlagLost => Math.Clamp(captureFlagTransforms.Count - flagRecycleCount, 1, MaxFlagLost);
+
+    public bool IsDropObjRecycled => isDropObjRecycled;
+
+    /// <summary>A capture point at every anchor, on the ground with a random heading.</summary>
+    public void GenCaptureFlag(GameObject? flag, CaptureWaveConfig config)
+    {
+        flagRecycleCount = 0;
+        genFlagsList = [];
+        if (captureFlagTransforms.Count == 0)
+            return;
+        if (flag == null)
+        {
+            // Without a template no point can be taken: count them as taken so the wave cannot hang.
+            Log.Error("ScenePropManager: no capture point template; the points count as taken");
+            flagRecycleCount = captureFlagTransforms.Count;
+            return;
+        }
+        foreach (var anchor in captureFlagTransforms)
+        {
+            if (anchor == null)
+            {
+                flagRecycleCount += 1;
+                continue;
+            }
+            var go = Instantiate(flag, anchor.Position, anchor.Rotation, anchor);
+            genFlagsList.Add(go);
+            go.GetComponent<CaptureFlag>()?.Init(config);
+            JustMakeItFuckingPerfectOnGround(go.Transform, true);
+        }
+    }
+
+    /// <summary>A point was taken.</summary>
+    public void RecycleFlag(GameObject flag)
+    {
+        flagRecycleCount += 1;
+        genFlagsList.Remove(flag);
+    }
+
+    /// <summary>End of a Capture wave: every point still standing explodes and goes.</summary>
+    public void CheckFlagsRecycle(GameObject? exploFx)
+    {
+        foreach (var go in genFlagsList)
+        {
+            if (go == null)
+                continue;
+            if (exploFx != null)
+                Instantiate(exploFx, go.Transform.Position, go.Transform.Rotation);
+            Destroy(go);
+        }
+        genFlagsList.Clear();
+    }
+
+    /// <summary>The chest or die at the drop anchor, with the arrow that points the player to it.</summary>
+    public void GenDropObject(GameObject? dropObj, GameObject? _pointer)
+    {
+        if (dropObj == null)
+            return;
+        isDropObjRecycled = false;
+        var anchor = dropObjTransform;
+        curDropObj = anchor != null ? Instantiate(dropObj, anchor.Position, anchor.Rotation, anchor) : Instantiate(dropObj);
+        if (_pointer != null)
+        {
+            curPointer = Instantiate(_pointer);
+            var arrow = curPointer.GetComponent<WayPointer_mode>();
+            if (arrow != null)
+                arrow.objectTransform = curDropObj.Transform;
+        }
+        JustMakeItFuckingPerfectOnGround(curDropObj.Transform, true);
+    }
+
+    /// <summary>The chest or die was reached: its arrow and itself go.</summary>
+    public void DropObjectRecycle()
+    {
+        isDropObjRecycled = true;
+        if (curPointer != null)
+            curPointer.GetComponent<WayPointer_mode>()?.SelfDestruction();
+        if (curDropObj != null)
+            Destroy(curDropObj);
+        curPointer = null;
+        curDropObj = null;
+    }
+
+    /// <summary>Puts an object on the planet surface, upright; with <paramref name="isYUpward"/> it faces a random heading, else its forward axis points up.</summary>
+    public static void JustMakeItFuckingPerfectOnGround(Transform targetTransform, bool isYUpward)
+    {
+        if (!PlanetGravity.IsInitialized || targetTransform == null)
+            return;
+        var planet = PlanetGravity.Instance!;
+        var p = planet.GetPosOnSurface(targetTransform.Position);
+        targetTransform.Position = p;
+        var up = (-planet.CalculateGravity(p)).Normalized();
+        if (up == Vector3.Zero)
+            return;
+        if (isYUpward)
+        {
+            var forward = Vec3.ProjectOnPlane(GameRandom.OnUnitSphere, up).Normalized();
+            if (forward == Vector3.Zero)
+                forward = Vec3.ProjectOnPlane(Vector3.UnitZ, up).Normalized();
+            if (forward == Vector3.Zero)
+                forward = Vec3.ProjectOnPlane(Vector3.UnitX, up).Normalized();
+            targetTransform.Rotation = Quat.LookRotation(forward, up);
+        }
+        else
+        {
+            targetTransform.Rotation = Quat.LookRotation(up, Vector3.UnitY);
+        }
+    }
+}
