@@ -253,14 +253,14 @@ public sealed class UiRenderPass : IRenderPass
             color = color with { A = color.A * cmd.Alpha };
             if (color.A <= 0f)
                 continue;
-            var font = _fonts.Get(g.Codepoint, px);
+            var (font, size, down) = _fonts.Place(g.Codepoint, px);
             var pos = Vector2.Transform(g.Position, cmd.Transform);
             // Whole pixels keep the rasterised glyphs crisp.
-            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y) + down);
             var c = RaylibBackend.ToRl(color);
-            Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos, MathF.Round(px), c);
+            Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos, size, c);
             if (g.Bold)
-                Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(MathF.Max(1f, MathF.Round(px / 28f)), 0f), MathF.Round(px), c);
+                Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(MathF.Max(1f, MathF.Round(px / 28f)), 0f), size, c);
         }
     }
 
