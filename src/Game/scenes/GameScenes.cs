@@ -26,6 +26,7 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         ScreenTemplates.Register();
         PlatformScreens.Register();
+        BattleScreens.Register();
         Velmoranth.Meta.Screens.MenuScreens.Register();
         ScreenServices.Connect();
         RegisterLevels();
