@@ -128,6 +128,7 @@ public partial class CharaBehaviour : Component, ICollisionHandler
             oriTurnnerRot = turnnerTransform!.LocalRotation;
         if (charaModelTransform.IsAlive())
             oriCharModRot = charaModelTransform!.LocalRotation;
+        PlanetLink.EnsureSurfaceSupport();
         PlaceAtStart();
     }
 

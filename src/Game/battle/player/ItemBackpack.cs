@@ -1,3 +1,4 @@
+using Velmoranth.Battle.Run;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
@@ -178,7 +179,8 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
             float dropRate = guns.GetAdditionBuffByType(GunAdditionType.DropRate) + roles.GetRoleSolidPropertyAddition(RoleSolidPropertyEnum.DropRate);
             float coinBuff = guns.GetAdditionBuffByType(GunAdditionType.CoinDropBuff) + roles.GetRoleSolidPropertyAddition(RoleSolidPropertyEnum.CoinDropBuff);
             int revives = RoundUp.ToInt(roles.GetRoleSolidPropertyAddition(RoleSolidPropertyEnum.ReviveTime));
-            _ = (dropRate, coinBuff, revives);
+            if (BattleManager.IsInitialized)
+                BattleManager.Instance!.FetchOutRingLevelBuff(dropRate, coinBuff, revives);
         }
 
         // 5. Stats and guns of the body.
@@ -189,6 +191,14 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
             charaBehaviour.UpdateStats();
             charaBehaviour.GearUp();
             charaBehaviour.SwapGun(curGunIndex);
+        }
+
+        // 6. The battle controller's references.
+        if (BattleManager.IsInitialized)
+        {
+            var battle = BattleManager.Instance!;
+            battle.player = GameObject;
+            battle.charaCameraTransform = charaBehaviour?.CameraTransform;
         }
     }
 
@@ -239,10 +249,14 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
         RefreshAllStats();
         if (buff.coinGain_OS != 0)
         {
+            if (BattleManager.IsInitialized)
+                BattleManager.Instance!.GreatAmountCoinReceived(buff.coinGain_OS);
             return;
         }
         if (buff.hpAlter_OS != 0f)
             playerStatsDefiner?.LevelBuffHealing(buff);
+        if (buff.coinAlter_OS != 0f && BattleManager.IsInitialized)
+            BattleManager.Instance!.CoinAlter(buff.coinAlter_OS);
         playerStatsDefiner?.RefreshHealthDisplay();
     }
 

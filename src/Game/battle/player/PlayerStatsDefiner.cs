@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmoranth.Battle.Run;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
@@ -73,9 +74,6 @@ public class PlayerStatsDefiner : Component
 
     /// <summary>Raised whenever the health shown by the HUD changes (the HUD's health bar listens).</summary>
     public static event Action<PlayerStatsDefiner>? HealthChanged;
-
-    /// <summary>Raised once per death, after the 1.5 s pause, for the battle controller's fail flow.</summary>
-    public static event Action<PlayerStatsDefiner>? PlayerDeathPauseEnded;
 
     /// <summary>Raised at the fatal hit, before the pause: the HUD locks the player's input.</summary>
     public static event Action<PlayerStatsDefiner>? PlayerDied;
@@ -263,6 +261,7 @@ public class PlayerStatsDefiner : Component
         Time.TimeScale = 0f;
         yield return new WaitForSecondsRealtime(DeathPauseSeconds);
         _deathRoutine = null;
-        PlayerDeathPauseEnded?.Invoke(this);
+        if (BattleManager.IsInitialized)
+            BattleManager.Instance!.PlayerHasDead();
     }
 }
