@@ -1,8 +1,10 @@
+using Velmoranth.Battle.Hud;
 using Velmoranth.Battle.Run;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Audio;
+using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework;
 using Velmoranth.Framework.Events;
@@ -199,6 +201,16 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
             var battle = BattleManager.Instance!;
             battle.player = GameObject;
             battle.charaCameraTransform = charaBehaviour?.CameraTransform;
+        }
+
+        // 7. The HUD's camera and health bar.
+        if (UIManager.IsInitialized)
+        {
+            var hud = UIManager.Instance!;
+            if (charaBehaviour?.CameraTransform is { } camT && camT.GetComponent<Camera>() is { } cam)
+                hud.charaCamera = cam;
+            if (playerStatsDefiner is not null)
+                hud.InitHealthInfo(playerStatsDefiner.CurrentHealth, playerStatsDefiner.MAXHealth);
         }
     }
 
