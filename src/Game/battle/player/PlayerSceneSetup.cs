@@ -3,6 +3,7 @@ using Velmoranth.Battle.Hud;
 using Velmoranth.Battle.Run;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Animation;
+using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Input;
@@ -26,11 +27,12 @@ public static class PlayerSceneSetup
 
     /// <summary>
     /// Adds the player to the scene being built and returns it. <paramref name="position"/> defaults to the top of the
-    /// planet (or the origin without one). Call after the planet and the HUD are created, so the widgets find their slots.
+    /// planet (or the origin without one). With <paramref name="levelCamera"/> (a camera the level moves, such as a
+    /// follow rig) the player shakes a child camera of it instead of bringing its own. The widgets go into the HUD's
+    /// slots when a HUD exists already, else onto a canvas of their own.
     /// </summary>
-    public static GameObject AddTo(Scene scene, Vector3? position = null)
+    public static GameObject AddTo(Vector3? position = null, Transform? levelCamera = null)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         if (!Templates.IsRegistered(PlayerTemplate.PlayerAddress))
             PlayerTemplate.Register();
         if (!InputManager.IsInitialized && EngineObject.FindObjectOfType<InputManager>() is null)
@@ -40,8 +42,42 @@ public static class PlayerSceneSetup
         player.Transform.Position = position ?? DefaultStart();
         if ((PlanetGravity.Current ?? EngineObject.FindObjectOfType<PlanetGravity>()) is { } planet)
             player.Transform.Rotation = Quat.FromToRotation(Vector3.UnitY, -planet.CalculateGravity(player.Transform.Position));
+        if (levelCamera is not null)
+            UseLevelCamera(player, levelCamera);
         AddInputWidgets();
         return player;
+    }
+
+    /// <summary>
+    /// Replaces the player's own camera with a child of <paramref name="levelCamera"/> that takes over its camera: the
+    /// level moves the parent, the player's shots shake the child, which settles back to the parent's pose.
+    /// </summary>
+    public static void UseLevelCamera(GameObject player, Transform levelCamera)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(levelCamera);
+        var chara = player.GetComponent<CharaBehaviour>();
+        if (chara is null)
+            return;
+        if (chara.cameraTransform.IsAlive() && chara.cameraTransform!.IsChildOf(player.Transform))
+            EngineObject.DestroyImmediate(chara.cameraTransform.GameObject);
+        var source = levelCamera.GetComponent<Camera>();
+        var shake = new GameObject("ShakeCamera") { Tag = source is null ? "Untagged" : levelCamera.GameObject.Tag };
+        shake.Transform.SetParent(levelCamera, false);
+        if (source is not null)
+        {
+            var cam = shake.AddComponent<Camera>();
+            cam.FieldOfView = source.FieldOfView;
+            cam.NearClipPlane = source.NearClipPlane;
+            cam.FarClipPlane = source.FarClipPlane;
+            cam.BackgroundColor = source.BackgroundColor;
+            cam.ClearFlags = source.ClearFlags;
+            cam.CullingMask = source.CullingMask;
+            cam.Depth = source.Depth;
+            source.Enabled = false;
+            levelCamera.GameObject.Tag = "Untagged";
+        }
+        chara.cameraTransform = shake.Transform;
     }
 
     private static Vector3 DefaultStart()
@@ -105,7 +141,7 @@ public static class PlayerSceneSetup
 
     private static void BuildAutoFireButton(Transform parent)
     {
-        var button = CornerButton(parent, "AutoFireButton", "自动", new Vector2(-330f, -300f));
+        var button = CornerButton(parent, "AutoFireButton", "自动", new Vector2(-90f, -560f));
         var marker = UiKit.Panel("Active", button.Transform, new Vector2(150f, 150f), new Color(0.35f, 1f, 0.5f, 0.45f));
         marker.Sprite = Sprite.RoundedRect(24f);
         marker.RaycastTarget = false;
@@ -116,7 +152,7 @@ public static class PlayerSceneSetup
 
     private static void BuildReloadButton(Transform parent)
     {
-        var button = CornerButton(parent, "ReloadButton", "换弹", new Vector2(-160f, -420f));
+        var button = CornerButton(parent, "ReloadButton", "换弹", new Vector2(-250f, -560f));
         var bar = RectTransform.Create("Progress", button.Transform);
         bar.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
         bar.Pivot = new Vector2(0f, 1f);
@@ -156,10 +192,11 @@ public static class PlayerSceneSetup
     private static void BuildSwapWidget(Transform parent)
     {
         var root = RectTransform.Create("SwapCanvas", parent);
-        root.SetAnchors(Vector2.One, Vector2.One);
+        // Above the auto-fire and reload buttons on the right.
+        root.SetAnchors(new Vector2(1f, 0.45f), new Vector2(1f, 0.45f));
         root.Pivot = Vector2.One;
         root.SizeDelta = new Vector2(420f, 230f);
-        root.AnchoredPosition = new Vector2(-40f, -40f);
+        root.AnchoredPosition = new Vector2(-30f, -150f);
         var swap = root.GameObject.AddComponent<SwapCanvas>();
         swap.gearLocalPos = new Vector2(-40f, -30f);
         swap.unGearLocalPos = new Vector2(60f, 30f);
@@ -180,7 +217,7 @@ public static class PlayerSceneSetup
         var frame = UiKit.Panel(name, parent, new Vector2(220f, 110f), new Color(0.1f, 0.12f, 0.2f, 0.8f), at);
         frame.Sprite = Sprite.RoundedRect(18f);
         frame.RaycastTarget = false;
-        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(190f, 90f), Color.White);
+        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(190f, 90f), new Color(0.85f, 0.88f, 0.95f));
         pic.RaycastTarget = false;
         picture = pic;
         return frame.RectTransform;
