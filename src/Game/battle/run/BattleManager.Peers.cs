@@ -55,10 +55,14 @@ public partial class BattleManager
 
     private void FxHit(Vector3 pos)
     {
+        if (Velmoranth.Battle.Effects.FXManager.IsInitialized)
+            Velmoranth.Battle.Effects.FXManager.Instance!.PlayOnHitFx(pos);
     }
 
     private void FxDead(Vector3 pos)
     {
+        if (Velmoranth.Battle.Effects.FXManager.IsInitialized)
+            Velmoranth.Battle.Effects.FXManager.Instance!.PlayOnDeadFx(pos);
     }
 
     // Deals a shot's damage to the enemy behind the collider; false when nothing was hit (no stats, or truly invincible).
