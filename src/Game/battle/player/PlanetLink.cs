@@ -8,29 +8,24 @@ namespace Velmoranth.Battle.Player;
 internal static class PlanetLink
 {
     /// <summary>Centre minus <paramref name="position"/>; zero while no planet is present.</summary>
-    public static Vector3 Pull(Vector3 position) =>
-        PlanetGravity.Current is { } planet ? planet.CalculateGravity(position) : Vector3.Zero;
+    public static Vector3 Pull(Vector3 position) => Planet?.CalculateGravity(position) ?? Vector3.Zero;
 
     /// <summary>The planet's custom start point, when it asks for one.</summary>
     public static bool CustomStart(out Vector3 start)
     {
-        start = Vector3.Zero;
-        if (PlanetGravity.Current is not { useCustomCharInitPos: true } planet)
-            return false;
-        start = planet.CustomGenPos;
-        return true;
+        var planet = Planet;
+        bool custom = planet is not null && planet.useCustomCharInitPos && planet.charGenTransform != null;
+        start = custom ? planet!.CustomGenPos : Vector3.Zero;
+        return custom;
     }
 
     /// <summary>The planet's centre and radius, when a planet is present.</summary>
     public static bool TryGetPlanet(out Vector3 center, out float radius)
     {
-        center = Vector3.Zero;
-        radius = 0f;
-        if (PlanetGravity.Current is not { } planet)
-            return false;
-        center = planet.PlanetPos;
-        radius = planet.Radius;
-        return true;
+        var planet = Planet;
+        center = planet?.PlanetPos ?? Vector3.Zero;
+        radius = planet?.Radius ?? 0f;
+        return planet is not null;
     }
 
     /// <summary>
@@ -42,4 +37,6 @@ internal static class PlanetLink
         if (!Physics.HasPlanet && TryGetPlanet(out var center, out float radius) && radius > 0f)
             Physics.SetPlanet(center, radius);
     }
+
+    private static PlanetGravity? Planet => PlanetGravity.IsInitialized ? PlanetGravity.Instance : null;
 }
