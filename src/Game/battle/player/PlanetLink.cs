@@ -1,8 +1,10 @@
 using System.Numerics;
+using Velmoranth.Battle.Run;
+using Velmoranth.Engine.Physics;
 
 namespace Velmoranth.Battle.Player;
 
-/// <summary>The player's view of the level's planet: the pull at a point and the optional custom start point.</summary>
+/// <summary>The player's view of the level's planet: the pull at a point, the custom start point, centre and radius.</summary>
 internal static class PlanetLink
 {
     /// <summary>Centre minus <paramref name="position"/>; zero while no planet is present.</summary>
@@ -12,8 +14,9 @@ internal static class PlanetLink
     public static bool CustomStart(out Vector3 start)
     {
         var planet = Planet;
-        start = planet is not null && planet.useCustomCharInitPos && planet.charGenTransform != null ? planet.CustomGenPos : Vector3.Zero;
-        return planet is not null && planet.useCustomCharInitPos && planet.charGenTransform != null;
+        bool custom = planet is not null && planet.useCustomCharInitPos && planet.charGenTransform != null;
+        start = custom ? planet!.CustomGenPos : Vector3.Zero;
+        return custom;
     }
 
     /// <summary>The planet's centre and radius, when a planet is present.</summary>
@@ -25,6 +28,15 @@ internal static class PlanetLink
         return planet is not null;
     }
 
-    private static Velmoranth.Battle.Run.PlanetGravity? Planet =>
-        Velmoranth.Battle.Run.PlanetGravity.IsInitialized ? Velmoranth.Battle.Run.PlanetGravity.Instance : null;
+    /// <summary>
+    /// Makes sure the physics world holds bodies on this planet's surface, so the pull toward the centre can never carry
+    /// the player through the ground.
+    /// </summary>
+    public static void EnsureSurfaceSupport()
+    {
+        if (!Physics.HasPlanet && TryGetPlanet(out var center, out float radius) && radius > 0f)
+            Physics.SetPlanet(center, radius);
+    }
+
+    private static PlanetGravity? Planet => PlanetGravity.IsInitialized ? PlanetGravity.Instance : null;
 }
