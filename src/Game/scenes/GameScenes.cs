@@ -23,27 +23,37 @@ public static class GameScenes
         SceneManager.Register(PlanetPreview, PlanetPreviewScene.Build);
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
+        SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         ScreenTemplates.Register();
+        Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
         PlatformScreens.Register();
+        BattleScreens.Register();
         Velmoranth.Meta.Screens.MenuScreens.Register();
         ScreenServices.Connect();
+        RegisterLevels();
         RegisterPlaceholders();
     }
 
-    // Until the menu and battle scenes exist, their addresses load the placeholder scenes, so the whole flow runs.
-    private static void RegisterPlaceholders()
+    // One level scene per catalogue variant, and the tutorial level, each built from its layout.
+    private static void RegisterLevels()
     {
-        if (!SceneManager.IsRegistered(MenuScene))
-            SceneManager.Register(MenuScene, MenuPlaceholderScene.Build);
-        if (!SceneManager.IsRegistered(QZScenesManager.RookieLevelAddress))
-            SceneManager.Register(QZScenesManager.RookieLevelAddress, LevelPlaceholderScene.Build);
+        Levels.LevelTemplates.Register();
+        Velmoranth.Battle.Player.PlayerTemplate.Register();
+        SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {
             foreach (var variant in planet.planetVariants)
             {
-                if (variant is not null && !string.IsNullOrEmpty(variant.sceneName) && !SceneManager.IsRegistered(variant.sceneName))
-                    SceneManager.Register(variant.sceneName, LevelPlaceholderScene.Build);
+                if (variant is not null && !string.IsNullOrEmpty(variant.sceneName))
+                    SceneManager.Register(variant.sceneName, Levels.LevelScene.Build);
             }
         }
+    }
+
+    // Until the menu scene exists, its address loads the placeholder scene, so the whole flow runs.
+    private static void RegisterPlaceholders()
+    {
+        if (!SceneManager.IsRegistered(MenuScene))
+            SceneManager.Register(MenuScene, MenuPlaceholderScene.Build);
     }
 }

@@ -11,6 +11,21 @@ namespace Velmoranth.Game.Tests.Framework.ScreensScenes;
 public sealed class BootFlowTests
 {
     [Fact]
+    public void ThePolicyPrompt_IsOnTopOfTheLoadingScreen_AndTakesAClickAtOnce()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder);
+        var driver = new UiDriver(test.Host, (HeadlessBackend)test.Host.Backend);
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.BootScene);
+        test.Host.RunFrames(2); // the menu is still loading behind the loading screen
+        Assert.True(QZScenesManager.Instance!.IsSwapping);
+
+        driver.Click(UiDriver.PathOf(UiDriver.Find("BtnAgree")));
+        driver.Tick(0.3f);
+        Assert.False(UiDriver.IsShown("BtnAgree"));
+    }
+
+    [Fact]
     public void Boot_ToTheMenu_IntoALevel_AndBack()
     {
         using var test = new GameTestHost(GameTestHost.ContentFolder);
@@ -33,7 +48,9 @@ public sealed class BootFlowTests
         Assert.False(MainUIManager.IsInitialized);
         Assert.Equal(scenes.GetAllLevelData()[0].planetVariants[0].id, scenes.CurLevelVariantID);
 
-        driver.Click(UiDriver.PathOf(UiDriver.Find("BackButton")));
+        // The level scene is the battle; leaving it goes through the scene manager, as the pause panel does.
+        Assert.True(Velmoranth.Battle.Run.BattleManager.IsInitialized);
+        scenes.BackToMainMenu();
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600));
         Assert.Null(scenes.LevelScene);
         Assert.True(SceneManager.GetSceneByName(GameScenes.BootScene) is not null);
