@@ -34,6 +34,9 @@ public class SpecialSkillBase : Component
     private float _returnIn = -1f;
     private bool _active;
 
+    /// <summary>Pulses (area queries) run since the last <see cref="Fire"/>.</summary>
+    public int PulseCount { get; private set; }
+
     /// <summary>True from <see cref="Fire"/> until the skill went back to its pool.</summary>
     public bool IsActive => _active;
 
@@ -47,6 +50,7 @@ public class SpecialSkillBase : Component
     {
         _active = true;
         _returnIn = -1f;
+        PulseCount = 0;
     }
 
     /// <summary>Sum of the gun's cards' ultimate damage rates (D) and radius rates (R).</summary>
@@ -80,6 +84,7 @@ public class SpecialSkillBase : Component
     /// <summary>Every enemy-layer collider in the sphere; valid until the next query of this skill.</summary>
     protected ReadOnlySpan<Collider> QuerySphere(Vector3 centre, float radius)
     {
+        PulseCount++;
         int n = WeaponHits.OverlapSphereAll(centre, radius, ref _found);
         return _found.AsSpan(0, n);
     }
@@ -87,6 +92,7 @@ public class SpecialSkillBase : Component
     /// <summary>Every enemy-layer collider in the oriented box; valid until the next query of this skill.</summary>
     protected ReadOnlySpan<Collider> QueryBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation)
     {
+        PulseCount++;
         int n = WeaponHits.OverlapBoxAll(centre, halfExtents, rotation, ref _found);
         return _found.AsSpan(0, n);
     }
