@@ -38,6 +38,7 @@ public static class GameScenes
     private static void RegisterLevels()
     {
         Levels.LevelTemplates.Register();
+        Velmoranth.Battle.Player.PlayerTemplate.Register();
         SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {
