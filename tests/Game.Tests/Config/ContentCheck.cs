@@ -53,6 +53,9 @@ internal sealed class ContentCheck
         ["ShopData"] = typeof(ShopDataSO),
         ["SignReward"] = typeof(SignRewardSO),
         ["ActItemList"] = typeof(ActItemListDataSO),
+        ["bt"] = typeof(Velmoranth.Engine.BehaviourTree.BehaviourTreeAsset),
+        ["SkillTable"] = typeof(Velmoranth.Battle.Abilities.SkillTableDataSO),
+        ["EnemyTagList"] = typeof(Velmoranth.Battle.Enemies.EnemyTagListSO),
         ["PlayerData"] = typeof(PlayerDataSO),
     };
 
@@ -89,6 +92,7 @@ internal sealed class ContentCheck
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.captureFailExplode))] = Kind.Template,
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.wayPointer))] = Kind.Template,
         [(typeof(Velmoranth.Framework.Pools.GameObjectFactorySO), nameof(Velmoranth.Framework.Pools.GameObjectFactorySO.prefabAddress))] = Kind.Template,
+        [(typeof(EnemyDataSO), nameof(EnemyDataSO.prefab))] = Kind.Template,
         [(typeof(PlayerDataSO), nameof(PlayerDataSO.onHitFx))] = Kind.Template,
         [(typeof(PlayerDataSO), nameof(PlayerDataSO.onAttackReceiveFx))] = Kind.Template,
         [(typeof(PlayerDataSO), nameof(PlayerDataSO.onHealingReceiveFx))] = Kind.Template,
