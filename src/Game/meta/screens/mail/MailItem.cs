@@ -15,6 +15,9 @@ public class MailItem : Component
     public MailData? curMailData;
     public MailContentData? curMailContent;
 
+    // Each row copy answers its own button.
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnBtnClick);
+
     protected override void OnEnable()
     {
         MailManager.OnMailRead += OnMailRead;

@@ -59,7 +59,7 @@ public static class MailTemplates
         var size = new Vector2(670f, 110f);
         var back = MenuKit.Panel("MailItemTemplate", parent, size, new Color(1f, 1f, 1f, 0.07f));
         var row = back.GameObject.AddComponent<MailItem>();
-        back.GameObject.AddComponent<Button>().OnClick.AddListener(row.OnBtnClick);
+        back.GameObject.AddComponent<Button>();
         MenuKit.Icon("Icon", back.Transform, Sprite.RoundedRect(10f), new Color(0.95f, 0.8f, 0.45f), new Vector2(70f, 52f), new Vector2(-280f, 0f));
         row.titleText = MenuKit.Label("Title", back.Transform, "系统邮件", 34, new Vector2(440f, 50f), new Vector2(-10f, -22f));
         row.titleText.Alignment = TextAnchor.MiddleLeft;

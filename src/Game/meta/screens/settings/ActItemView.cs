@@ -22,6 +22,15 @@ public class ActItemView : Component
     public Text? watchAdText;
     public Text? unlockText;
 
+    // Each row copy answers its own buttons.
+    protected override void Awake()
+    {
+        if (item == null)
+            return;
+        btnBuyGo?.GetComponent<Button>()?.OnClick.AddListener(item.OnBtnBuyClick);
+        watchAdGo?.GetComponent<Button>()?.OnClick.AddListener(item.OnBtnWatchAdClick);
+    }
+
     protected override void OnEnable()
     {
         if (item != null)

@@ -133,12 +133,12 @@ public static class SettingsTemplates
         view.skinImg4 = Figure(back.Transform, "SkinImg4", new Color(0.45f, 0.7f, 1f));
         view.unlockText = MenuKit.Label("UnlockText", back.Transform, "", 28, new Vector2(400f, 80f), new Vector2(0f, 110f));
         view.unlockText.Color = new Color(0.8f, 0.85f, 0.95f);
-        var buy = MenuKit.Button("BtnBuy", back.Transform, "", new Vector2(190f, 72f), new Vector2(-100f, 115f), item.OnBtnBuyClick, 32);
+        var buy = MenuKit.Button("BtnBuy", back.Transform, "", new Vector2(190f, 72f), new Vector2(-100f, 115f), null, 32);
         view.btnBuyGo = buy.GameObject;
         view.buyText = buy.GetComponentInChildren<Text>(includeInactive: true);
         view.coinGo = MenuKit.Icon("Coin", buy.Transform, ItemIcons.CurrencySprite(CurrencyItemEnum.Coin), ItemIcons.CurrencyColor(CurrencyItemEnum.Coin), new Vector2(40f, 40f), new Vector2(-65f, 0f)).GameObject;
         view.diamondGo = MenuKit.Icon("Diamond", buy.Transform, ItemIcons.CurrencySprite(CurrencyItemEnum.Diamond), ItemIcons.CurrencyColor(CurrencyItemEnum.Diamond), new Vector2(40f, 40f), new Vector2(-65f, 0f)).GameObject;
-        var video = MenuKit.Button("BtnWatchAd", back.Transform, "立即解锁", new Vector2(190f, 72f), new Vector2(100f, 115f), item.OnBtnWatchAdClick, 30);
+        var video = MenuKit.Button("BtnWatchAd", back.Transform, "立即解锁", new Vector2(190f, 72f), new Vector2(100f, 115f), null, 30);
         video.GetComponent<Image>()!.Color = new Color(0.3f, 0.65f, 0.95f);
         view.watchAdGo = video.GameObject;
         view.watchAdText = video.GetComponentInChildren<Text>(includeInactive: true);

@@ -28,12 +28,14 @@ public class UISetting : MainUIBase
 
     private bool _initialised;
 
-    protected override void OnEnable()
+    // The sliders are set once their own set-up has run, before the panel's first frame.
+    protected override void Start()
     {
         if (!_initialised)
             InitAudioSetting();
-        RefreshButtons();
     }
+
+    protected override void OnEnable() => RefreshButtons();
 
     /// <summary>The first showing in a run: both sliders at the audio manager's default level.</summary>
     public void InitAudioSetting()

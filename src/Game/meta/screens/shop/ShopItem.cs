@@ -19,6 +19,9 @@ public class ShopItem : Component
     public ShopItemDataContain? curShopItemContain;
     public Action<string>? clickCb;
 
+    // Each row copy answers its own button.
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnBtnItemClick);
+
     protected override void OnEnable() => ShopManager.OnBuyShopItem += OnBuyShopItem;
 
     protected override void OnDisable() => ShopManager.OnBuyShopItem -= OnBuyShopItem;

@@ -73,7 +73,7 @@ public static class ShopTemplates
         var size = new Vector2(520f, 130f);
         var back = MenuKit.Panel("ShopItemTemplate", parent, size, new Color(1f, 1f, 1f, 0.07f));
         var row = back.GameObject.AddComponent<ShopItem>();
-        back.GameObject.AddComponent<Button>().OnClick.AddListener(row.OnBtnItemClick);
+        back.GameObject.AddComponent<Button>();
         var select = MenuKit.Panel("Select", back.Transform, size, new Color(1f, 0.7f, 0.25f, 0.35f));
         select.RaycastTarget = false;
         row.selectGo = select.GameObject;
