@@ -47,6 +47,36 @@ public static class Mathf
         return delta > 180f ? delta - 360f : delta;
     }
 
+    /// <summary>
+    /// Moves <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring that arrives
+    /// in about <paramref name="smoothTime"/> seconds, never overshooting it; <paramref name="velocity"/> carries the
+    /// spring's speed from call to call. The step is <see cref="Time.DeltaTime"/> unless given.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float deltaTime = -1f)
+    {
+        if (deltaTime < 0f)
+            deltaTime = Time.DeltaTime;
+        if (deltaTime <= 0f)
+            return current;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        float maxChange = maxSpeed * smoothTime;
+        float change = Clamp(current - target, -maxChange, maxChange);
+        float goal = current - change;
+        float temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * decay;
+        float result = goal + ((change + temp) * decay);
+        // Never pass the target: stop on it with no speed left.
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);

@@ -26,7 +26,9 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         ScreenTemplates.Register();
         ServiceScreensScene.Register();
+        Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
         PlatformScreens.Register();
+        BattleScreens.Register();
         Velmoranth.Meta.Screens.MenuScreens.Register();
         ScreenServices.Connect();
         RegisterLevels();
@@ -37,6 +39,7 @@ public static class GameScenes
     private static void RegisterLevels()
     {
         Levels.LevelTemplates.Register();
+        Velmoranth.Battle.Player.PlayerTemplate.Register();
         SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {

@@ -37,6 +37,7 @@ public static class TestLoadScene
         new GameObject("MailManager").AddComponent<MailManager>();
         var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         Velmoranth.Meta.Screens.Settings.SettingsTemplates.AddSettingPanel(audio);
+        new GameObject("GuideManager").AddComponent<Velmoranth.Battle.Guide.GuideManager>().guideDataSoList = Velmoranth.Battle.Guide.GuideManager.LoadContentGuides();
 
         var go = new GameObject("QZScenesManager");
         go.SetActive(false);

@@ -1,4 +1,7 @@
+using Velmoranth.Battle.Hud;
+using Velmoranth.Battle.Player;
 using Velmoranth.Config;
+using Velmoranth.Engine.UI;
 
 namespace Velmoranth.Battle.Waves;
 
@@ -24,20 +27,38 @@ public partial class WaveManager
     /// <summary>The spawner has spawned everything it will (true without a spawner).</summary>
     private bool SpawnerIsGenEnd => true;
 
-    private static void HudCallBossLabel(string bossIcon)
-    {
-    }
+    private static UIManager? Hud => UIManager.IsInitialized ? UIManager.Instance : null;
+
+    private static void HudCallBossLabel(string bossIcon) => Hud?.CallBossLabel(string.IsNullOrEmpty(bossIcon) ? null : Sprite.FromAddress(bossIcon));
 
     // False when there is no screen to choose on, so the wave does not wait for a choice that cannot come.
-    private static bool HudOpenRewardUI(RewardWaveConfig config) => false;
+    private static bool HudOpenRewardUI(RewardWaveConfig config)
+    {
+        var hud = Hud;
+        if (hud == null || hud.rewardUI == null || hud.modeCanvasRoot == null)
+            return false;
+        hud.OpenRewardUI(config);
+        return true;
+    }
 
-    private static bool HudOpenGambleUI(GambleWaveConfig config) => false;
+    private static bool HudOpenGambleUI(GambleWaveConfig config)
+    {
+        var hud = Hud;
+        if (hud == null || hud.gambleUI == null || hud.modeCanvasRoot == null)
+            return false;
+        hud.OpenGambleUI(config);
+        return true;
+    }
 
     private static void BackpackAddLevelBuff(LevelBuff buff)
     {
+        if (ItemBackpack.IsInitialized)
+            ItemBackpack.Instance!.AddLevelBuff(buff);
     }
 
     private static void BackpackAddCard(CardDataSO card)
     {
+        if (ItemBackpack.IsInitialized)
+            ItemBackpack.Instance!.AddCard(card);
     }
 }

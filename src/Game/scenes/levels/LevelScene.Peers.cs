@@ -19,6 +19,8 @@ public static partial class LevelScene
 
     private static void AddBattlePeers(GameObject systems)
     {
+        if (systems.Scene is { } scene)
+            Velmoranth.Battle.Weapons.WeaponSceneSetup.AddTo(scene);
     }
 
     private static void AddPointLight(GameObject lamp, LayoutLight light, Color color)
@@ -27,13 +29,9 @@ public static partial class LevelScene
 
     private static GameObject AddPlayer(Vector3 start)
     {
-        var player = PrimitiveHumanoid.Build("Player", new Color(0.2f, 0.55f, 0.95f));
-        player.Tag = PlayerTag;
-        player.Layer = LayerMask.NameToLayer(PlayerTag);
-        var body = player.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var col = player.AddComponent<CapsuleCollider>();
-        col.Center = new Vector3(0f, 1f, 0f);
+        // The player's shots shake a child camera of the follow rig.
+        var rig = EngineObject.FindObjectOfType<LevelCameraRig>();
+        var player = Velmoranth.Battle.Player.PlayerSceneSetup.AddTo(start, rig?.Transform);
         PlaceOnSurface(player.Transform, start);
         return player;
     }

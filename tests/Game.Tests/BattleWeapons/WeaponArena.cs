@@ -1,0 +1,89 @@
+using System.Numerics;
+using Velmoranth.Battle.Run;
+using Velmoranth.Battle.Weapons;
+using Velmoranth.Config;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Assets;
+using Velmoranth.Engine.Physics;
+using Velmoranth.Framework.Pools;
+using Velmoranth.Game.Tests.Framework;
+
+namespace Velmoranth.Game.Tests.BattleWeapons;
+
+/// <summary>
+/// A small level for weapon tests: a planet of radius 10 at the origin, the pool registry, the gun templates and a
+/// fire point one unit above the north pole looking along +Z (a tangent).
+/// </summary>
+internal sealed class WeaponArena : IDisposable
+{
+    public const float PlanetRadius = 10f;
+
+    private readonly TempDataHost _host = new();
+
+    public WeaponArena()
+    {
+        WeaponTemplates.RegisterAll();
+        SceneManager.Register("WeaponArena", static _ =>
+        {
+            var pools = new GameObject("PoolManager").AddComponent<PoolManager>();
+            pools.goPool = Assets.Load<GameObjectPoolSO>("Pools/PoolManagerGoPool");
+            var planet = new GameObject("Planet");
+            planet.Transform.LocalScale = new Vector3(PlanetRadius * 2f);
+            planet.AddComponent<PlanetGravity>();
+            new GameObject("FirePoint").Transform.Position = new Vector3(0f, PlanetRadius + 1f, 0f);
+        });
+        SceneManager.LoadScene("WeaponArena");
+        WeaponSceneSetup.IgnoreBulletContacts();
+        FirePoint = GameObject.Find("FirePoint")!.Transform;
+        Tick();
+    }
+
+    public Transform FirePoint { get; }
+
+    public PoolManager Pools => PoolManager.Instance!;
+
+    public static GunDataSO Data(string id) => Assets.Load<GunDataSO>("GunData/" + id);
+
+    /// <summary>A gun made from its template (with <typeparamref name="T"/> added when the template lacks it) and readied
+    /// at the fire point, without attack stats.</summary>
+    public T Gun<T>(string id, Action<GunDataSO>? tweak = null)
+        where T : GunBehaviour, new()
+    {
+        var data = Clone(Data(id));
+        tweak?.Invoke(data);
+        var go = Templates.Instantiate(data.gunPrefab);
+        var gun = go.GetComponent<T>() ?? go.AddComponent<T>();
+        gun.GunReady(FirePoint, data, null);
+        return gun;
+    }
+
+    /// <summary>A copy of a content record, so a test may change it.</summary>
+    public static GunDataSO Clone(GunDataSO data) =>
+        System.Text.Json.JsonSerializer.Deserialize<GunDataSO>(System.Text.Json.JsonSerializer.Serialize(data, ContentJsonOptions), ContentJsonOptions)!;
+
+    private static readonly System.Text.Json.JsonSerializerOptions ContentJsonOptions = new() { IncludeFields = true };
+
+    /// <summary>A static box collider with a tag and layer.</summary>
+    public static Collider Box(string name, Vector3 position, Vector3 size, string tag = "Untagged", string layer = "Default", bool trigger = false)
+    {
+        var go = new GameObject(name) { Tag = tag, Layer = LayerMask.NameToLayer(layer) };
+        go.Transform.Position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    /// <summary>Members a registered pool has made so far (idle or out).</summary>
+    public int Made(string poolId) => Pools.PoolDict[poolId].PoolRoot.ChildCount;
+
+    /// <summary>Idle members waiting in a registered pool.</summary>
+    public int Idle(string poolId) => Pools.PoolDict[poolId].Available.Count;
+
+    public void Tick(int frames = 1) => _host.Tick(frames);
+
+    /// <summary>Runs frames for about <paramref name="seconds"/> of game time.</summary>
+    public void Run(float seconds) => _host.Tick((int)MathF.Ceiling(seconds * 60f));
+
+    public void Dispose() => _host.Dispose();
+}
