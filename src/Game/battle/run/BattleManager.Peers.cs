@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Hud;
 using Velmoranth.Battle.Player;
 using Velmoranth.Battle.Ui;
@@ -90,11 +91,33 @@ public partial class BattleManager
             Velmoranth.Battle.Effects.FXManager.Instance!.PlayOnDeadFx(pos);
     }
 
+    /// <summary>The enemy stats on the collider's object or one of its parents, or null.</summary>
+    public static EnemyStats_V2? StatsOf(Collider enemyCol) =>
+        enemyCol.GetComponent<EnemyStats_V2>() ?? enemyCol.GetComponentInParent<EnemyStats_V2>();
+
     // Deals a shot's damage to the enemy behind the collider; false when nothing was hit (no stats, or truly invincible).
-    private bool DealEnemyDamage(Collider enemyCol, Damage damage) => false;
+    private static bool DealEnemyDamage(Collider enemyCol, Damage damage)
+    {
+        var stats = StatsOf(enemyCol);
+        if (stats == null)
+        {
+            Log.Warning($"EnemyHasBeenHit: '{enemyCol.Name}' has no enemy stats on it or its parents; the hit is ignored");
+            return false;
+        }
+        if (stats.isRealInvincible)
+            return false;
+        stats.DamageReceive(damage);
+        return true;
+    }
 
     private void KillEnemyOutright(GameObject enemy)
     {
+        var stats = enemy.GetComponentInChildren<EnemyStats_V2>();
+        if (stats == null)
+            return;
+        stats.SetSkillStats(false, false);
+        stats.LoseHealth(stats.MaxHp, PropertyType.Common);
+        FxHit(enemy.Transform.Position);
     }
 
     private void CardDraw()

@@ -1,5 +1,6 @@
 using Velmoranth.Battle.Hud;
 using Velmoranth.Battle.Player;
+using Velmoranth.Battle.Spawning;
 using Velmoranth.Config;
 using Velmoranth.Engine.UI;
 
@@ -8,24 +9,23 @@ namespace Velmoranth.Battle.Waves;
 // The calls the wave runner makes on the spawner, the HUD and the backpack, each skipped while it is absent.
 public partial class WaveManager
 {
-    private void TakeSpawner()
-    {
-    }
+    /// <summary>The spawner on this object.</summary>
+    public EnemyGenManager? enemyGenManager;
 
-    private void SpawnerWaveGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies, DifficultyWaveConfig difficulty, bool isInfinite)
-    {
-    }
+    // The spawner may be added after the wave runner woke, so it is looked up again until found.
+    private EnemyGenManager? Spawner => enemyGenManager != null ? enemyGenManager : enemyGenManager = GetComponent<EnemyGenManager>();
 
-    private void SpawnerBossGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies)
-    {
-    }
+    private void TakeSpawner() => enemyGenManager = GetComponent<EnemyGenManager>();
 
-    private void SpawnerStopInfiniteGen()
-    {
-    }
+    private void SpawnerWaveGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies, DifficultyWaveConfig difficulty, bool isInfinite) =>
+        Spawner?.WaveGenStart(config, enemies, difficulty, isInfinite);
+
+    private void SpawnerBossGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies) => Spawner?.BossGenStart(config, enemies);
+
+    private void SpawnerStopInfiniteGen() => Spawner?.StopInfiniteGen();
 
     /// <summary>The spawner has spawned everything it will (true without a spawner).</summary>
-    private bool SpawnerIsGenEnd => true;
+    private bool SpawnerIsGenEnd => Spawner is not { } s || s.isGenEnd;
 
     private static UIManager? Hud => UIManager.IsInitialized ? UIManager.Instance : null;
 

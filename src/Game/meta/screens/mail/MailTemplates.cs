@@ -77,7 +77,7 @@ public static class MailTemplates
         var view = panel.GameObject.AddComponent<MailDetailView>();
         MenuKit.CloseButton(panel.Transform, PanelSize, screen.OnBtnCloseDetailClick);
         view.titleText = MenuKit.Label("Title", panel.Transform, "", 40, new Vector2(560f, 64f), new Vector2(-20f, -300f));
-        view.timeText = MenuKit.Label("Time", panel.Transform, "", 26, new Vector2(640f, 40f), new Vector2(0f, -250f));
+        view.timeText = MenuKit.Label("Time", panel.Transform, "", 26, new Vector2(560f, 40f), new Vector2(-60f, -245f));
         view.timeText.Color = new Color(0.7f, 0.75f, 0.85f);
         view.timeText.Alignment = TextAnchor.MiddleRight;
         var body = MenuKit.Panel("Body", panel.Transform, new Vector2(680f, 230f), MenuKit.SubPanelColor, new Vector2(0f, -110f));
@@ -85,7 +85,7 @@ public static class MailTemplates
         view.contentText = MenuKit.Label("Content", body.Transform, "", 30, new Vector2(640f, 210f));
         view.contentText.Alignment = TextAnchor.UpperLeft;
         view.rewardTextGo = MenuKit.Label("RewardTitle", panel.Transform, "附件奖励", 30, new Vector2(300f, 44f), new Vector2(-190f, 30f)).GameObject;
-        view.currencyContent = MenuKit.RewardRows(panel.Transform, new Vector2(680f, 190f), new Vector2(0f, 150f));
+        view.currencyContent = MenuKit.RewardRows(panel.Transform, new Vector2(680f, 190f), new Vector2(0f, 140f));
         MenuKit.Button("BtnDraw", panel.Transform, "领取", new Vector2(240f, 84f), new Vector2(-140f, 290f), view.OnBtnDrawClick, 34);
         var delete = MenuKit.Button("BtnDelete", panel.Transform, "删除", new Vector2(240f, 84f), new Vector2(140f, 290f), view.OnBtnDeleteClick, 34);
         delete.GetComponent<Image>()!.Color = new Color(0.55f, 0.58f, 0.66f);
