@@ -25,8 +25,8 @@ public static class Mathf
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 
-    /// <summary>Ceiling that forgives float noise: 120.00001 gives 120, not 121.</summary>
-    public static int CeilToInt(float value) => (int)MathF.Ceiling(value - (1e-4f * MathF.Max(1f, MathF.Abs(value))));
+    /// <summary>The plain ceiling (5000.3 gives 5001). Game values that must forgive float error round up through the game's own rule.</summary>
+    public static int CeilToInt(float value) => (int)MathF.Ceiling(value);
 
     public static int FloorToInt(float value) => (int)MathF.Floor(value);
 

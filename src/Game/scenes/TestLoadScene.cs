@@ -36,6 +36,7 @@ public static class TestLoadScene
         new GameObject("SignManager").AddComponent<SignManager>();
         new GameObject("MailManager").AddComponent<MailManager>();
         new GameObject("AudioManager").AddComponent<AudioManager>();
+        new GameObject("GuideManager").AddComponent<Velmoranth.Battle.Guide.GuideManager>().guideDataSoList = Velmoranth.Battle.Guide.GuideManager.LoadContentGuides();
 
         var go = new GameObject("QZScenesManager");
         go.SetActive(false);

@@ -39,6 +39,7 @@ internal sealed class ContentCheck
         ["Pools"] = typeof(Velmoranth.Framework.Pools.GameObjectPoolSO),
         ["PoolFactories"] = typeof(Velmoranth.Framework.Pools.GameObjectFactorySO),
         ["TKBeaconData"] = typeof(Velmoranth.Platform.Analytics.TKBeaconDataSO),
+        ["GuideData"] = typeof(Velmoranth.Battle.Guide.GuideDataSO),
         ["settings"] = typeof(Velmoranth.Platform.PlatformSettings),
         // Files the local web host serves as they are; they only need to be JSON.
         ["web"] = typeof(System.Text.Json.JsonElement),

@@ -19,6 +19,8 @@ public static partial class LevelScene
 
     private static void AddBattlePeers(GameObject systems)
     {
+        if (systems.Scene is { } scene)
+            Velmoranth.Battle.Weapons.WeaponSceneSetup.AddTo(scene);
     }
 
     private static void AddPointLight(GameObject lamp, LayoutLight light, Color color)
