@@ -91,11 +91,9 @@ public partial class BattleManager
     }
 
     // Deals a shot's damage to the enemy behind the collider; false when nothing was hit (no stats, or truly invincible).
-    private bool DealEnemyDamage(Collider enemyCol, Damage damage) => false;
+    private bool DealEnemyDamage(Collider enemyCol, Damage damage) => Velmoranth.Battle.Enemies.EnemyHits.Deal(enemyCol, damage);
 
-    private void KillEnemyOutright(GameObject enemy)
-    {
-    }
+    private void KillEnemyOutright(GameObject enemy) => Velmoranth.Battle.Enemies.EnemyHits.KillOutright(enemy);
 
     private void CardDraw()
     {

@@ -12,20 +12,18 @@ public partial class WaveManager
     {
     }
 
-    private void SpawnerWaveGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies, DifficultyWaveConfig difficulty, bool isInfinite)
-    {
-    }
+    private static Velmoranth.Battle.Spawning.EnemyGenManager? Spawner =>
+        Velmoranth.Battle.Spawning.EnemyGenManager.IsInitialized ? Velmoranth.Battle.Spawning.EnemyGenManager.Instance : null;
 
-    private void SpawnerBossGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies)
-    {
-    }
+    private void SpawnerWaveGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies, DifficultyWaveConfig difficulty, bool isInfinite) =>
+        Spawner?.WaveGenStart(config, enemies, difficulty, isInfinite);
 
-    private void SpawnerStopInfiniteGen()
-    {
-    }
+    private void SpawnerBossGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies) => Spawner?.BossGenStart(config, enemies);
+
+    private void SpawnerStopInfiniteGen() => Spawner?.StopInfiniteGen();
 
     /// <summary>The spawner has spawned everything it will (true without a spawner).</summary>
-    private bool SpawnerIsGenEnd => true;
+    private bool SpawnerIsGenEnd => Spawner?.IsGenEnd ?? true;
 
     private static UIManager? Hud => UIManager.IsInitialized ? UIManager.Instance : null;
 

@@ -13,9 +13,7 @@ public static partial class LevelScene
     /// <summary>Tag and layer name of the player.</summary>
     public const string PlayerTag = "Player";
 
-    private static void AddSpawner(GameObject systems)
-    {
-    }
+    private static void AddSpawner(GameObject systems) => Velmoranth.Battle.Spawning.EnemySceneSetup.AddTo(systems);
 
     private static void AddBattlePeers(GameObject systems)
     {
