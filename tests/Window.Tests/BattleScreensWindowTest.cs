@@ -14,7 +14,7 @@ public sealed class BattleScreensWindowTest
     [InlineData("BattlePause", 608, 92, 64, 30)]
     [InlineData("BattlePause", 572, 152, 136, 18)]
     [InlineData("BattleHudFight", 64, 125, 34, 17)]
-    [InlineData("BattleHudFight", 1143, 280, 34, 16)]
+    [InlineData("BattleHudFight", 150, 303, 34, 17)]
     public void Battle_screens_draw_their_chinese_text(string scene, int x, int y, int w, int h)
     {
         if (!GameRunner.DisplayAvailable())

@@ -9,14 +9,17 @@ using Velmoranth.Game.Tests.Support;
 
 namespace Velmoranth.Game.Tests.BattlePlayer;
 
-/// <summary>A planet of radius 20 at the origin, the level's input manager and the player from its template standing on top.</summary>
+/// <summary>
+/// A planet of radius 20 at the origin, the level's input manager and the player from its template standing on top;
+/// <c>configurePlayer</c> runs on the built player before it wakes.
+/// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
     public const float Radius = 20f;
 
     private readonly GameTestHost _host;
 
-    public PlayerFixture(float frameSeconds = 1f / 60f, Action<Scene>? extra = null)
+    public PlayerFixture(float frameSeconds = 1f / 60f, Action<Scene>? extra = null, Action<GameObject>? configurePlayer = null)
     {
         _host = new GameTestHost(GameTestHost.ContentFolder);
         Backend = (HeadlessBackend)_host.Host.Backend;
@@ -28,6 +31,7 @@ internal sealed class PlayerFixture : IDisposable
             planet.AddComponent<PlanetGravity>();
             extra?.Invoke(scene);
             Player = PlayerSceneSetup.AddTo();
+            configurePlayer?.Invoke(Player);
         });
         SceneManager.LoadScene("PlayerFixture");
         Tick(2);

@@ -1,5 +1,9 @@
 using System.Text.Json;
+using Velmoranth.Battle.Choices;
 using Velmoranth.Battle.Run;
+using Velmoranth.Battle.Ui;
+using Velmoranth.Config;
+using Velmoranth.Engine.Physics;
 using Velmoranth.Battle.Waves;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Hosting;
@@ -46,7 +50,7 @@ public class LevelRunTests
                 progress.Add(battle.currentWaveIndex);
             ScriptedPlayer(battle);
             return battle.IsSettled;
-        }, 20_000));
+        }, 20_000), $"wave {battle.currentWaveIndex} {WaveManager.Instance!.curWaveType} enemies {battle.EnemyList.Count} genEnd {Velmoranth.Battle.Spawning.EnemyGenManager.Instance?.isGenEnd} scale {Time.TimeScale} goal {WaveManager.Instance.IsWaveGoalAchieved}");
 
         Assert.Equal([0, 1, 2, 3, 4, 5, 6], progress);
         Assert.True(battle.isPerfectCapture);
@@ -57,7 +61,7 @@ public class LevelRunTests
 
         using var player = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.DataDirectory, PlayerManager.PlayerDataStoreKey)));
         Assert.Equal(battle.SettlementPayout, player.RootElement.GetProperty("coin").GetInt32());
-        Assert.True(battle.SettlementPayout >= 50 * battle.FinalCoinTime);
+        Assert.True(battle.SettlementPayout > 50 * battle.FinalCoinTime, "the kills pay coins too");
         using var levels = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.DataDirectory, PlayerManager.LevelDataStoreKey)));
         var record = levels.RootElement.GetProperty("levelChallengeDatalist").EnumerateArray()
             .First(e => e.GetProperty("variantID").GetString() == "01A" && e.GetProperty("levelDifficulty").GetInt32() == 0);
@@ -67,12 +71,21 @@ public class LevelRunTests
         Assert.Equal(1, shop.RootElement.GetProperty("passLevelCount").GetInt32());
     }
 
-    // Kills every enemy that has spawned, then walks to the first capture point still standing, else to the chest or
-    // die, else stays.
+    // Takes every card offered, picks the first reward and gamble option, shoots every enemy it sees, and walks to
+    // the first capture point still standing, else to the chest or die.
     private static void ScriptedPlayer(BattleManager battle)
     {
-        for (int i = battle.enemyList.Count - 1; i >= 0; i--)
-            Velmoranth.Battle.Enemies.EnemyHits.KillOutright(battle.enemyList[i]);
+        if (CardManager.IsInitialized && CardManager.Instance!.IsDrawOpen && CardManager.Instance.CurrentProvideList.Count > 0)
+            CardManager.Instance.ReceivingCard(0);
+        if (EngineObject.FindObjectOfType<RewardCanvas>() is { isOptionSelected: false } reward)
+            reward.OnRewardSelect(0);
+        if (EngineObject.FindObjectOfType<GambleCanvas>() is { IsSpinning: false, isOptionSelect: false } gamble)
+            gamble.OnCardChosen(0);
+        foreach (var enemy in battle.EnemyList.ToList())
+        {
+            if (enemy != null && enemy.GetComponentInChildren<Collider>() is { } col)
+                battle.EnemyHasBeenHit(col, new Damage(100_000, false, PropertyType.Common, StunType.NoEffect, 0f, GunTypeEnum.Laser), enemy.Transform.Position);
+        }
         if (!ScenePropManager.IsInitialized || battle.player == null)
             return;
         var props = ScenePropManager.Instance!;

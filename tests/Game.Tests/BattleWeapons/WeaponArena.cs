@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Run;
 using Velmoranth.Battle.Weapons;
 using Velmoranth.Config;
@@ -72,6 +73,25 @@ internal sealed class WeaponArena : IDisposable
         box.Size = size;
         box.IsTrigger = trigger;
         return box;
+    }
+
+    /// <summary>An enemy standing on the planet under <paramref name="position"/>'s direction: "Enemy" layer, the
+    /// tag given ("Boss" for a boss), a capsule collider and stats with <paramref name="health"/> health.</summary>
+    public static EnemyStats_V2 Enemy(Vector3 position, int health = 1000, string tag = "Enemy")
+    {
+        var go = new GameObject("Enemy") { Tag = tag, Layer = LayerMask.NameToLayer("Enemy") };
+        go.Transform.Position = position;
+        go.AddComponent<CapsuleCollider>();
+        var stats = go.AddComponent<EnemyStats_V2>();
+        stats.InitSequence(new EnemyDataSO { id = "Dummy", maxHealth = health }, null);
+        return stats;
+    }
+
+    /// <summary>The point <paramref name="height"/> above the surface, <paramref name="along"/> units from the north pole toward +Z.</summary>
+    public static Vector3 Surface(float along, float height = 0.6f)
+    {
+        float a = along / PlanetRadius;
+        return new Vector3(0f, MathF.Cos(a), MathF.Sin(a)) * (PlanetRadius + height);
     }
 
     /// <summary>Members a registered pool has made so far (idle or out).</summary>

@@ -174,13 +174,17 @@ public partial class CharaBehaviour : Component, ICollisionHandler
         targetLocalVector = charInputCtrl?.InputPlanarAxisVector ?? Vector3.Zero;
         if (StepSound.IsAlive())
             StepSound!.Mute = targetLocalVector == Vector3.Zero;
-        targetWorldVector = Transform.TransformDirection(targetLocalVector).Normalized();
+        targetWorldVector = Transform.TransformDirection(targetLocalVector);
+        // The body's rotation still holds last step's up; keep the move on the ground under the body now.
+        if (gravityDir != Vector3.Zero)
+            targetWorldVector = Vec3.ProjectOnPlane(targetWorldVector, gravityDir);
+        targetWorldVector = targetWorldVector.Normalized();
         forwardAmount = targetLocalVector.Length();
         var planar = isTouchingObstacle && isSameDir && forwardAmount > 0.8f && !isInLoopReturnPoint
             ? forwardAmount * patchPlanarVelDir
             : forwardAmount * targetWorldVector;
         if (rigid is not null)
-            rigid.Velocity = (moveSpeed * planar) + (PullSpeed(dt) * gravityDir.Normalized());
+            rigid.Velocity = (moveSpeed * planar) + (PullSpeed(dt, moveSpeed * planar.Length()) * gravityDir.Normalized());
 
         // 4. Feet toward the centre.
         if (rigid is not null && gravityDir != Vector3.Zero)
@@ -215,15 +219,17 @@ public partial class CharaBehaviour : Component, ICollisionHandler
 
     /// <summary>
     /// Speed toward the centre this step: <see cref="gravity"/>, but never more than brings the feet down to the ground
-    /// within the step. A full 800 u/s from just above the ground would sink the body deep in one step, and lifting it
-    /// back out along the radius there would fling it forward.
+    /// within the step, counting the rise of a straight step over the curved ground. A full 800 u/s from just above the
+    /// ground would sink the body deep in one step, and lifting it back out along the radius there would fling it forward.
     /// </summary>
-    private float PullSpeed(float dt)
+    private float PullSpeed(float dt, float planarSpeed)
     {
         if (dt <= 0f || !PlanetLink.TryGetPlanet(out var center, out float radius))
             return gravity;
-        float gap = (Transform.Position - center).Length() - radius;
-        return MathF.Min(gravity, MathF.Max(0f, gap) / dt);
+        float r = (Transform.Position - center).Length();
+        float step = planarSpeed * dt;
+        float rise = r > 0f ? step * step / (2f * r) : 0f;
+        return MathF.Min(gravity, (MathF.Max(0f, r - radius) + rise) / dt);
     }
 
     /// <summary>The planet's pull at a point (centre minus point); zero without a planet.</summary>

@@ -59,6 +59,9 @@ public class PlayerStatsDefiner : Component
 
     private bool _isDead;
 
+    /// <summary>Deaths in this level (one per life).</summary>
+    internal int DeathCount { get; private set; }
+
     public int MAXHealth => maxHealth;
 
     public int CurrentHealth => currentHealth;
@@ -248,6 +251,7 @@ public class PlayerStatsDefiner : Component
         if (_isDead)
             return;
         _isDead = true;
+        DeathCount++;
         currentHealth = 0;
         if (UIManager.IsInitialized)
             UIManager.Instance!.LockInput();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Hud;
 using Velmoranth.Battle.Player;
 using Velmoranth.Battle.Ui;
@@ -90,10 +91,34 @@ public partial class BattleManager
             Velmoranth.Battle.Effects.FXManager.Instance!.PlayOnDeadFx(pos);
     }
 
-    // Deals a shot's damage to the enemy behind the collider; false when nothing was hit (no stats, or truly invincible).
-    private bool DealEnemyDamage(Collider enemyCol, Damage damage) => Velmoranth.Battle.Enemies.EnemyHits.Deal(enemyCol, damage);
+    /// <summary>The enemy stats on the collider's object or one of its parents, or null.</summary>
+    public static EnemyStats_V2? StatsOf(Collider enemyCol) =>
+        enemyCol.GetComponent<EnemyStats_V2>() ?? enemyCol.GetComponentInParent<EnemyStats_V2>();
 
-    private void KillEnemyOutright(GameObject enemy) => Velmoranth.Battle.Enemies.EnemyHits.KillOutright(enemy);
+    // Deals a shot's damage to the enemy behind the collider; false when nothing was hit (no stats, or truly invincible).
+    private static bool DealEnemyDamage(Collider enemyCol, Damage damage)
+    {
+        var stats = StatsOf(enemyCol);
+        if (stats == null)
+        {
+            Log.Warning($"EnemyHasBeenHit: '{enemyCol.Name}' has no enemy stats on it or its parents; the hit is ignored");
+            return false;
+        }
+        if (stats.isRealInvincible)
+            return false;
+        stats.DamageReceive(damage);
+        return true;
+    }
+
+    private void KillEnemyOutright(GameObject enemy)
+    {
+        var stats = enemy.GetComponentInChildren<EnemyStats_V2>();
+        if (stats == null)
+            return;
+        // Whatever its resistances and shells: the kill-all always kills.
+        stats.KillOutright();
+        FxHit(enemy.Transform.Position);
+    }
 
     private void CardDraw()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Weapons;
 using Velmoranth.Config;
 using Velmoranth.Engine;
@@ -10,7 +11,7 @@ namespace Velmoranth.Battle.Skills;
 
 /// <summary>
 /// Base of the ultimate skills: an area effect put on the planet at a hit that hurts the enemies in reach over a short
-/// time, straight to the enemies' stats (no combo, hit sound, hit effect or best hit).
+/// time, straight through <see cref="EnemyStats_V2.DamageReceive"/> (no combo, hit sound, hit effect or best hit).
 /// </summary>
 /// <remarks>
 /// A skill comes from the registry's passive pool of its template and goes back there by itself
@@ -102,7 +103,7 @@ public class SpecialSkillBase : Component
     {
         var found = QuerySphere(centre, radius);
         for (int i = 0; i < found.Length; i++)
-            EnemyLink.DamageReceive(WeaponHits.StatsOf(found[i]), record);
+            WeaponHits.StatsOf(found[i])?.DamageReceive(record);
     }
 
     /// <summary>The effect is over: the skill returns to its pool after <see cref="lingerSeconds"/>.</summary>

@@ -1,5 +1,6 @@
 using Velmoranth.Battle.Hud;
 using Velmoranth.Battle.Player;
+using Velmoranth.Battle.Spawning;
 using Velmoranth.Config;
 using Velmoranth.Engine.UI;
 
@@ -8,12 +9,13 @@ namespace Velmoranth.Battle.Waves;
 // The calls the wave runner makes on the spawner, the HUD and the backpack, each skipped while it is absent.
 public partial class WaveManager
 {
-    private void TakeSpawner()
-    {
-    }
+    /// <summary>The spawner on this object.</summary>
+    public EnemyGenManager? enemyGenManager;
 
-    private static Velmoranth.Battle.Spawning.EnemyGenManager? Spawner =>
-        Velmoranth.Battle.Spawning.EnemyGenManager.IsInitialized ? Velmoranth.Battle.Spawning.EnemyGenManager.Instance : null;
+    // The spawner may be added after the wave runner woke, so it is looked up again until found.
+    private EnemyGenManager? Spawner => enemyGenManager != null ? enemyGenManager : enemyGenManager = GetComponent<EnemyGenManager>();
+
+    private void TakeSpawner() => enemyGenManager = GetComponent<EnemyGenManager>();
 
     private void SpawnerWaveGenStart(WaveTypeConfig config, List<EnemyDataSO> enemies, DifficultyWaveConfig difficulty, bool isInfinite) =>
         Spawner?.WaveGenStart(config, enemies, difficulty, isInfinite);
@@ -23,7 +25,7 @@ public partial class WaveManager
     private void SpawnerStopInfiniteGen() => Spawner?.StopInfiniteGen();
 
     /// <summary>The spawner has spawned everything it will (true without a spawner).</summary>
-    private bool SpawnerIsGenEnd => Spawner?.IsGenEnd ?? true;
+    private bool SpawnerIsGenEnd => Spawner is not { } s || s.isGenEnd;
 
     private static UIManager? Hud => UIManager.IsInitialized ? UIManager.Instance : null;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmoranth.Battle.Run;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Physics;
+using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.UI;
 
 namespace Velmoranth.Scenes.Levels;
@@ -44,15 +45,22 @@ public static partial class LevelScene
             t.Rotation = Quat.FromToRotation(Vector3.UnitY, up);
     }
 
-    private static void AddHud(BattleManager battle)
+    private static void AddHud(BattleManager battle, Camera? playerCamera)
     {
+        if (battle.GameObject.Scene is { } scene && Velmoranth.Engine.Assets.Templates.IsRegistered(Velmoranth.Battle.Hud.BattleUiSetup.HudTemplate))
+        {
+            var hud = Velmoranth.Battle.Hud.BattleUiSetup.AddTo(scene, playerCamera);
+            if (hud.resultIntfGo == null)
+                hud.resultIntfGo = Velmoranth.Engine.Assets.Templates.GetPrefab(SettlementResultCanvas.TemplateAddress);
+            return;
+        }
+        // Without the battle screens: the gains in a corner, and the settlement opens its own screen.
         var canvas = UiKit.Canvas("LevelHud", 10);
         var info = canvas.GameObject.AddComponent<DropObjInfo>();
         var panel = UiKit.Panel("Gains", canvas.Transform, new Vector2(520f, 70f), new Color(0f, 0f, 0f, 0.45f), new Vector2(640f, 480f));
         info.coinText = Counter(panel.Transform, "金币", -170f, new Color(1f, 0.82f, 0.25f));
         info.coreCrystalText = Counter(panel.Transform, "核心", 0f, new Color(0.35f, 0.8f, 1f));
         info.obCrystalText = Counter(panel.Transform, "血", 170f, new Color(1f, 0.35f, 0.4f));
-        _ = battle;
     }
 
     private static Text Counter(Transform parent, string label, float x, Color color)
