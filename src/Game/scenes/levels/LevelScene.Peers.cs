@@ -14,11 +14,7 @@ public static partial class LevelScene
     /// <summary>Tag and layer name of the player.</summary>
     public const string PlayerTag = "Player";
 
-    private static void AddSpawner(GameObject systems)
-    {
-        var spawner = systems.AddComponent<Velmoranth.Battle.Spawning.EnemyGenManager>();
-        spawner.genFxGo = "";
-    }
+    private static void AddSpawner(GameObject systems) => Velmoranth.Battle.Spawning.EnemySceneSetup.AddTo(systems);
 
     private static void AddBattlePeers(GameObject systems)
     {
@@ -28,6 +24,14 @@ public static partial class LevelScene
 
     private static void AddPointLight(GameObject lamp, LayoutLight light, Color color)
     {
+        var go = new GameObject("PointLight");
+        go.Transform.SetParent(lamp.Transform, false);
+        go.Transform.LocalPosition = new Vector3(0f, light.height + 0.4f, 0f);
+        var point = go.AddComponent<Light>();
+        point.Type = LightType.Point;
+        point.Color = color;
+        point.Intensity = light.intensity;
+        point.Range = light.range;
     }
 
     private static GameObject AddPlayer(Vector3 start)
