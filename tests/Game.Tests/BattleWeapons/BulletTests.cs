@@ -59,25 +59,6 @@ public sealed class BulletTests : IDisposable
         Assert.Equal(fliesOn, bullet.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_fast_bullet_does_not_skip_a_thin_enemy_and_the_ultimate_check_runs_without_an_accepted_hit()
-    {
-        var gun = _arena.Gun<GunTests.TestGun>("MachineGun_1201");
-        gun.Arm(need: 1);
-        gun.SetShots(1);
-        // Thinner than one physics step of the bullet (60 u/s × 0.02 s = 1.2 u).
-        WeaponArena.Box("Enemy", new Vector3(0f, WeaponArena.PlanetRadius + 1f, 4f), new Vector3(2f, 2f, 0.05f), "Enemy", "Enemy");
-        gun.OpenFire();
-        var bullet = FindOut(gun);
-        bullet.bulletSpeed = 60f;
-        bullet.Rigid!.Velocity = bullet.Transform.Forward * 60f;
-
-        _arena.Run(0.3f);
-
-        // No battle controller took the hit, so the bullet flew on, but the contact spent the ultimate's count.
-        Assert.Equal(0, gun.ShotCount);
-    }
-
     [Theory]
     [InlineData("expiry")]
     [InlineData("Obstacle")]

@@ -173,6 +173,23 @@ public sealed class GunTests : IDisposable
         Assert.Equal(1, _arena.Pools.PassivePoolDict["SpecialSkillBlackHole"].PoolRoot.ChildCount);
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(6, false)]
+    public void A_gun_arms_its_ultimate_only_above_level_six_and_only_with_the_arsenal_present(int level, bool armed)
+    {
+        var unarmed = _arena.Gun<GB_Normal>("BlackHole_1701");
+        Assert.False(unarmed.HasSpecialSkill);
+        new GameObject("Arsenal").AddComponent<Velmoranth.Meta.Arsenal.GunManager>();
+        var backpack = new GameObject("Backpack").AddComponent<Velmoranth.Battle.Player.ItemBackpack>();
+        backpack.gearGunLv["BlackHole_1701"] = level;
+
+        var gun = _arena.Gun<GB_Normal>("BlackHole_1701");
+
+        Assert.Equal(armed, gun.HasSpecialSkill);
+        Assert.Equal(armed, gun.SpecialSkillNeedShotCount is >= 12 and < 20);
+    }
+
     /// <summary>A gun whose ultimate counter a test can set.</summary>
     internal sealed class TestGun : GB_Normal
     {

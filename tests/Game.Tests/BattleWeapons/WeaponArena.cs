@@ -75,13 +75,28 @@ internal sealed class WeaponArena : IDisposable
         return box;
     }
 
+    /// <summary>Adds the battle controller, which deals the hits that bullets, emitters and explosions report.</summary>
+    public BattleManager AddBattle()
+    {
+        var battle = new GameObject("BattleManager").AddComponent<BattleManager>();
+        Tick();
+        // No waves here: stop the level flow, which would settle the empty level and stop the clock.
+        battle.StopAllCoroutines();
+        battle.CancelInvoke();
+        Time.TimeScale = 1f;
+        return battle;
+    }
+
     /// <summary>An enemy standing on the planet under <paramref name="position"/>'s direction: "Enemy" layer, the
     /// tag given ("Boss" for a boss), a capsule collider and stats with <paramref name="health"/> health.</summary>
-    public static EnemyStats_V2 Enemy(Vector3 position, int health = 1000, string tag = "Enemy")
+    public static EnemyStats_V2 Enemy(Vector3 position, int health = 1000, string tag = "Enemy", Vector3? boxSize = null)
     {
         var go = new GameObject("Enemy") { Tag = tag, Layer = LayerMask.NameToLayer("Enemy") };
         go.Transform.Position = position;
-        go.AddComponent<CapsuleCollider>();
+        if (boxSize is { } size)
+            go.AddComponent<BoxCollider>().Size = size;
+        else
+            go.AddComponent<CapsuleCollider>();
         var stats = go.AddComponent<EnemyStats_V2>();
         stats.InitSequence(new EnemyDataSO { id = "Dummy", maxHealth = health }, null);
         return stats;

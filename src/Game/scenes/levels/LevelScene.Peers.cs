@@ -28,6 +28,14 @@ public static partial class LevelScene
 
     private static void AddPointLight(GameObject lamp, LayoutLight light, Color color)
     {
+        var go = new GameObject("PointLight");
+        go.Transform.SetParent(lamp.Transform, false);
+        go.Transform.LocalPosition = new Vector3(0f, light.height + 0.4f, 0f);
+        var point = go.AddComponent<Light>();
+        point.Type = LightType.Point;
+        point.Color = color;
+        point.Intensity = light.intensity;
+        point.Range = light.range;
     }
 
     private static GameObject AddPlayer(Vector3 start)
