@@ -26,6 +26,7 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         ScreenTemplates.Register();
+        Velmoranth.Battle.Enemies.EnemyTemplates.Register();
         ServiceScreensScene.Register();
         Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
         PlatformScreens.Register();

@@ -268,8 +268,6 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
     /// <summary>Death: a running ability is ended first (a parked or burrowed enemy comes back to the surface to die).</summary>
     public BtStatus Switch2DieAbt()
     {
-        if (curAbt is not null && curAbt != dieAbt && curAbt.GetBTStatus() == BtStatus.Running)
-            curAbt.ForceEnd();
         SetAnimSpeed(1f);
         MakeCurrent(dieAbt);
         return BtStatus.Success;
@@ -307,8 +305,14 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
 
     public void ForceEndCurAbt() => curAbt?.ForceEnd();
 
+    /// <summary>Makes <paramref name="ability"/> current and starts it.</summary>
+    protected void MakeCurrentAbt(EnemyAbility? ability) => MakeCurrent(ability);
+
+    // A switch away from an ability still running ends it first, so it never keeps its flags, model offset or parking.
     private void MakeCurrent(EnemyAbility? ability)
     {
+        if (curAbt is not null && curAbt != ability && curAbt.GetBTStatus() == BtStatus.Running)
+            curAbt.ForceEnd();
         curAbt = ability;
         if (ability is null)
             return;

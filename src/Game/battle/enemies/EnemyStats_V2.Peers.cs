@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Hud;
 
 namespace Velmoranth.Battle.Enemies;
 
@@ -7,5 +8,7 @@ public partial class EnemyStats_V2
 {
     private static void HudDamageNumber(Vector3 position, int value, bool isCritical)
     {
+        if (UIManager.IsInitialized)
+            UIManager.Instance!.CanvasPerformDamage(position, value, isCritical);
     }
 }

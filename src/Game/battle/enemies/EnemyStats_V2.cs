@@ -232,6 +232,11 @@ public partial class EnemyStats_V2 : Component
     /// <summary>One hit from the player's side.</summary>
     public void DamageReceive(Damage curD)
     {
+        if (this is BossStats boss)
+        {
+            boss.DamageReceive(curD, BossStats.IsExplosive(curD.gunType));
+            return;
+        }
         if (likeABoss)
         {
             int damage = curD.gunType is GunTypeEnum.Laser or GunTypeEnum.Grenade or GunTypeEnum.Hole
@@ -403,6 +408,8 @@ public partial class EnemyStats_V2 : Component
         float u = MathF.Sin(Math.Clamp(t / FlashSeconds, 0f, 1f) * MathF.PI / 2f) * FlashSeconds;
         return u < 0.1f ? u / 0.1f : Math.Clamp(1f - ((u - 0.1f) / 0.6f), 0f, 1f);
     }
+
+    protected void ShowBossDamageNumber(int value, bool isCritical) => ShowDamageNumber(value, isCritical);
 
     private void ShowDamageNumber(int value, bool isCritical) => HudDamageNumber(Transform.Position + (Transform.Up * (1.5f * Size)), value, isCritical);
 }

@@ -115,8 +115,8 @@ public partial class BattleManager
         var stats = enemy.GetComponentInChildren<EnemyStats_V2>();
         if (stats == null)
             return;
-        stats.SetSkillStats(false, false);
-        stats.LoseHealth(stats.MaxHp, PropertyType.Common);
+        // Whatever its resistances and shells: the kill-all always kills.
+        stats.KillOutright();
         FxHit(enemy.Transform.Position);
     }
 

@@ -14,11 +14,7 @@ public static partial class LevelScene
     /// <summary>Tag and layer name of the player.</summary>
     public const string PlayerTag = "Player";
 
-    private static void AddSpawner(GameObject systems)
-    {
-        var spawner = systems.AddComponent<Velmoranth.Battle.Spawning.EnemyGenManager>();
-        spawner.genFxGo = "";
-    }
+    private static void AddSpawner(GameObject systems) => Velmoranth.Battle.Spawning.EnemySceneSetup.AddTo(systems);
 
     private static void AddBattlePeers(GameObject systems)
     {
