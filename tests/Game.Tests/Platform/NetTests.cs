@@ -35,6 +35,8 @@ public sealed class NetTests
     [Theory]
     [InlineData(200, "not json", "unreadable")]
     [InlineData(200, "{\"other\":1}", "holds no time")]
+    [InlineData(200, "{\"currentTime\":9223372036854775807}", "outside any sane time")]
+    [InlineData(200, "{\"currentTime\":5}", "outside any sane time")]
     [InlineData(500, "oops", "ReqFail ProtocolError: HTTP/1.1 500")]
     public void A_bad_time_reply_is_a_failure_and_keeps_the_offset(int status, string body, string logged)
     {
