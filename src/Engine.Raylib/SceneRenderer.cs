@@ -216,6 +216,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batchOrder[i].Count = 0;
         _batchOrder.Clear();
         var renderers = RenderRegistry.Renderers;
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        float pixelsPerUnit = cam.PixelHeight / (2f * MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad / 2f));
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -225,6 +228,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (look.Color.A <= 0f && look.Emission.A <= 0f && look.FresnelPower <= 0f)
                 continue;
             var world = r.Transform.LocalToWorldMatrix;
+            if (r.AutoDetail)
+                mesh = MeshLod.Select(mesh, world, eye, forward, pixelsPerUnit);
             // A mirrored object turns its triangles inside out: draw it from both sides, lit by its own normals.
             bool mirrored = world.GetDeterminant() < 0f;
             var key = new BatchKey(mesh, look, mirrored);
