@@ -8,5 +8,6 @@ public static class MenuScreens
     public static void Register()
     {
         DialogTemplates.Register();
+        ServiceScreens.Register();
     }
 }
