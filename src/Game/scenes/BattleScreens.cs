@@ -24,6 +24,7 @@ public static class BattleScreens
     public const string GambleTag = "GambleSingleTag";
     public const string Rookie = "RookieCanvas_Ingame";
     public const string DamageNumber = "HudDamageNumber";
+    public const string BossLabel = "BossLabelUI";
 
     /// <summary>Sort order of the HUD canvas: above the world, below the menus' loading screen.</summary>
     public const int HudSortOrder = 20;
@@ -45,6 +46,7 @@ public static class BattleScreens
         Templates.Register(GambleTag, BuildGambleTag);
         Templates.Register(Rookie, BuildRookie);
         Templates.Register(DamageNumber, BuildDamageNumber);
+        Templates.Register(BossLabel, BuildBossLabel);
         BattleScreensScene.Register();
     }
 
@@ -161,6 +163,7 @@ public static class BattleScreens
         ui.rewardUI = Templates.GetPrefab(Reward);
         ui.gambleUI = Templates.GetPrefab(Gamble);
         ui.rookieCanvasUI = Templates.GetPrefab(Rookie);
+        ui.bossLabelUI = Templates.GetPrefab(BossLabel);
         if (Templates.IsRegistered(SettlementResultCanvas.TemplateAddress))
             ui.resultIntfGo = Templates.GetPrefab(SettlementResultCanvas.TemplateAddress);
         return canvas.GameObject;
@@ -467,6 +470,25 @@ public static class BattleScreens
         var btn = Button("BtnStart", panel.Transform, "开始战斗", new Vector2(360f, 110f), new Vector2(0f, 240f));
         intro.btnCanG = btn.GameObject.AddComponent<CanvasGroup>();
         btn.OnClick.AddListener(intro.DisableRookieCanvas);
+        return root.GameObject;
+    }
+
+    // The boss wave's banner: a red band across the screen with the boss's icon and its call.
+    private static GameObject BuildBossLabel()
+    {
+        var root = RectTransform.Create(BossLabel, null);
+        root.SizeDelta = new Vector2(1200f, 260f);
+        var banner = root.GameObject.AddComponent<Velmoranth.Battle.Enemies.BossShaderChange>();
+        banner.blCanG = root.GameObject.AddComponent<CanvasGroup>();
+        banner.blCanG.BlocksRaycasts = false;
+        var band = UiKit.Stretched("Band", root.Transform).GameObject.AddComponent<Image>();
+        band.Color = new Color(0.45f, 0.04f, 0.06f, 0.85f);
+        band.RaycastTarget = false;
+        var ring = Icon("Ring", root.Transform, SpriteShape.Circle, new Color(0f, 0f, 0f, 0.55f), new Vector2(200f, 200f), new Vector2(-380f, 0f));
+        ring.RaycastTarget = false;
+        banner.bossIcon = Icon("BossIcon", root.Transform, SpriteShape.Star, new Color(1f, 0.45f, 0.35f), new Vector2(170f, 170f), new Vector2(-380f, 0f));
+        UiKit.Label("Title", root.Transform, "首领来袭", 84, new Vector2(600f, 120f), new Vector2(100f, -30f)).Color = new Color(1f, 0.85f, 0.4f);
+        UiKit.Label("Hint", root.Transform, "击败它以完成本波", 36, new Vector2(600f, 60f), new Vector2(100f, 60f));
         return root.GameObject;
     }
 

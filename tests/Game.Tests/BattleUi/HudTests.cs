@@ -288,4 +288,32 @@ public sealed class HudTests
         Assert.Equal("{\"#variantId\":\"00\",\"#difficulty\":\"Normal\",\"#weaponList\":\"\",\"#starCount\":0,\"#exitType\":\"" + exitType + "\"}", record.Json);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_boss_banner_shows_only_with_an_icon_and_goes_by_itself()
+    {
+        using var rig = new BattleUiRig();
+        rig.Hud.CallBossLabel(null);
+        rig.Tick();
+        Assert.Empty(ShownChildren(Hud + "/BossLabelRoot"));
+        rig.Hud.CallBossLabel(Sprite.Icon(SpriteShape.Star));
+        rig.Tick();
+        Assert.Equal("首领来袭", UiDriver.Text(Hud + "/BossLabelRoot/BossLabelUI/Title"));
+        rig.Driver.Tick(5f);
+        Assert.Null(UiDriver.TryFind(Hud + "/BossLabelRoot/BossLabelUI"));
+    }
+
+    [Fact]
+    public void After_the_settlement_a_level_run_on_its_own_gets_its_clock_back_a_second_later()
+    {
+        using var rig = new BattleUiRig();
+        Time.TimeScale = 0f;
+        rig.Hud.LockInput();
+        rig.Hud.CallEndGame();
+        rig.Driver.Tick(0.5f);
+        Assert.Equal(0f, Time.TimeScale);
+        rig.Driver.Tick(0.6f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(rig.Hud.IsInputLocked);
+    }
 }
