@@ -44,6 +44,21 @@ public class WaveLoopTests
         Assert.Contains(WaveLoopTestsText.RewardMessage, rig.Messages);
     }
 
+    // Content errors the content check refuses must still not hang a level that meets them.
+    [Fact]
+    public void SlotWithoutCandidates_AndAChoiceWaveWithoutItsChest_AreLoggedAndPassed()
+    {
+        using var rig = new BattleRig();
+        var seq = BattleRig.Sequence(BattleRig.Mode(WaveTypeE.Reward));
+        seq.waveSequence.Add(new WaveData { WaveTypeGrp = new WaveTypeGroupDataSO() });
+        var battle = rig.Build(seq);
+        rig.Waves.waveItemSet = new WaveItemSetSO();
+
+        Assert.True(rig.RunUntil(() => battle.IsSettled, 15f));
+        Assert.Contains(rig.Warnings, w => w.Contains("no candidate wave type", StringComparison.Ordinal));
+        Assert.Contains(rig.Warnings, w => w.Contains("the choice opens at once", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0f, 0.1f)]
     [InlineData(25f, 10f)]

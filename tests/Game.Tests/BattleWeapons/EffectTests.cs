@@ -5,6 +5,7 @@ using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Particles;
+using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.UI;
 
 namespace Velmoranth.Game.Tests.BattleWeapons;
@@ -148,6 +149,28 @@ public sealed class EffectTests : IDisposable
 
         Assert.False(number.GameObject.ActiveSelf);
         Assert.Same(number, DamageText.Show(template, canvas.Transform, Vector2.Zero, 5, false));
+    }
+
+    [Fact]
+    public void A_hit_behind_the_camera_shows_no_number()
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        var canvas = new GameObject("DamageCanvas").AddComponent<Canvas>();
+        var rect = RectTransform.Of(canvas.GameObject);
+        var template = new GameObject("DamageText");
+        template.AddComponent<Text>();
+        template.SetActive(false);
+        var hud = new GameObject("HUD").AddComponent<Velmoranth.Battle.Hud.UIManager>();
+        hud.charaCamera = cam;
+        hud.damageCanvas = rect;
+        hud.damageText = template;
+        _arena.Tick();
+
+        hud.CanvasPerformDamage(new Vector3(0f, 0f, -5f), 10, false);
+        Assert.Null(canvas.GetComponent<DamageTextPool>());
+
+        hud.CanvasPerformDamage(new Vector3(0f, 0f, 5f), 10, true);
+        Assert.Equal(1, canvas.GetComponent<DamageTextPool>()!.Made);
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public partial class SettlementResultCanvas : Component
 
     /// <summary>The coin text while counting: the running coins, the multiplier and the bonus as a plain decimal.</summary>
     public static string CountingCoinText(int coins, int mult, float bonus) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} X {1} X {2}", coins, mult, bonus);
+        string.Format(CultureInfo.InvariantCulture, "{0:D} X {1:D} X {2}", coins, mult, bonus);
 
     private void AddRow(GameSettlementConfig config, bool earnedRow)
     {
