@@ -29,6 +29,7 @@ public static class GameScenes
         ScreenTemplates.Register();
         Velmoranth.Battle.Enemies.EnemyTemplates.Register();
         ServiceScreensScene.Register();
+        ArsenalScreensScene.Register();
         Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
         PlatformScreens.Register();
         BattleScreens.Register();

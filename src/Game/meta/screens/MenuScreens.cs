@@ -9,5 +9,6 @@ public static class MenuScreens
     {
         DialogTemplates.Register();
         ServiceScreens.Register();
+        ArsenalScreens.Register();
     }
 }
