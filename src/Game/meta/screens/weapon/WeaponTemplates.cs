@@ -77,7 +77,7 @@ public static class WeaponTemplates
         var add = UiKit.Centered("SolidAddContent", panel.Transform, new Vector2(740f, 50f), new Vector2(0f, -95f));
         AddRow(add.Transform, GunSolidAddPropertyEnum.PowerAdd, -185f);
         AddRow(add.Transform, GunSolidAddPropertyEnum.Ferocity, 185f);
-        var buffs = UiKit.Centered("AdditionBuffContent", panel.Transform, new Vector2(740f, 190f), new Vector2(0f, 35f));
+        var buffs = UiKit.Centered("AdditionBuffContent", panel.Transform, new Vector2(740f, 190f), new Vector2(0f, 25f));
         for (int i = 0; i < 4; i++)
             BuffSlot(buffs.Transform, i);
 
@@ -89,13 +89,13 @@ public static class WeaponTemplates
         info.gunPropertyText = MenuKit.Label("GunProperty", panel.Transform, "", 32, new Vector2(200f, 60f), new Vector2(270f, -385f));
         info.gunPropertyText.Color = new Color(1f, 0.75f, 0.4f);
 
-        var textBack = MenuKit.Panel("DescBack", panel.Transform, new Vector2(740f, 230f), new Color(0f, 0f, 0f, 0.3f), new Vector2(0f, 285f));
+        var textBack = MenuKit.Panel("DescBack", panel.Transform, new Vector2(740f, 210f), new Color(0f, 0f, 0f, 0.3f), new Vector2(0f, 305f));
         textBack.RaycastTarget = false;
-        info.gunPropertyDescOrStoryText = MenuKit.Label("DescOrStory", textBack.Transform, "", 30, new Vector2(700f, 200f), new Vector2(0f, -5f));
+        info.gunPropertyDescOrStoryText = MenuKit.Label("DescOrStory", textBack.Transform, "", 30, new Vector2(700f, 180f), new Vector2(0f, 0f));
         info.gunPropertyDescOrStoryText.Alignment = TextAnchor.UpperLeft;
-        var story = MenuKit.Button("BtnBackground", panel.Transform, "背景故事", new Vector2(180f, 60f), new Vector2(-270f, 130f), info.OnBtnStoryClick, 28);
+        var story = MenuKit.Button("BtnBackground", panel.Transform, "背景故事", new Vector2(170f, 52f), new Vector2(180f, 160f), info.OnBtnStoryClick, 28);
         info.btnBackgroundGo = story.GameObject;
-        var video = MenuKit.Button("BtnVideo", panel.Transform, "技能演示", new Vector2(180f, 60f), new Vector2(-70f, 130f), info.OnBtnVideoClick, 28);
+        var video = MenuKit.Button("BtnVideo", panel.Transform, "技能演示", new Vector2(170f, 52f), new Vector2(-10f, 160f), info.OnBtnVideoClick, 28);
         info.btnVideoGo = video.GameObject;
 
         var videoPanel = MenuKit.Panel("VideoPanel", panel.Transform, new Vector2(620f, 680f), new Color(0.03f, 0.04f, 0.08f, 0.98f), new Vector2(0f, 20f));
@@ -192,26 +192,26 @@ public static class WeaponTemplates
 
     private static void BuildForge(Transform parent, UIWeapon screen)
     {
-        var area = MenuKit.Panel("Forge", parent, new Vector2(690f, 330f), new Color(0.09f, 0.11f, 0.18f, 0.88f), new Vector2(-305f, 325f));
+        var area = MenuKit.Panel("Forge", parent, new Vector2(690f, 390f), new Color(0.09f, 0.11f, 0.18f, 0.88f), new Vector2(-305f, 295f));
         // The price: coin, core crystals (with the chooser) and titan blood.
-        (screen.coinGo, screen.coinText) = Cost(area.Transform, CurrencyItemEnum.Coin, new Vector2(-230f, -105f));
-        (screen.coreCrystalGo, screen.coreCrystalText) = Cost(area.Transform, CurrencyItemEnum.CoreCrystal, new Vector2(0f, -105f));
-        (screen.titanBloodGo, screen.titanBloodText) = Cost(area.Transform, CurrencyItemEnum.TitanBlood, new Vector2(230f, -105f));
-        var change = MenuKit.Button("BtnChange", area.Transform, "调整", new Vector2(120f, 50f), new Vector2(0f, -43f), screen.OnBtnChangeClick, 28);
+        (screen.coinGo, screen.coinText) = Cost(area.Transform, CurrencyItemEnum.Coin, new Vector2(-230f, -140f));
+        (screen.coreCrystalGo, screen.coreCrystalText) = Cost(area.Transform, CurrencyItemEnum.CoreCrystal, new Vector2(0f, -140f));
+        (screen.titanBloodGo, screen.titanBloodText) = Cost(area.Transform, CurrencyItemEnum.TitanBlood, new Vector2(230f, -140f));
+        var change = MenuKit.Button("BtnChange", area.Transform, "调整", new Vector2(120f, 50f), new Vector2(0f, -78f), screen.OnBtnChangeClick, 28);
         screen.btnChangePanelGo = change.GameObject;
-        screen.successProbabilityText = MenuKit.Label("SuccessProbability", area.Transform, "", 34, new Vector2(420f, 56f), new Vector2(-120f, 30f));
-        MenuKit.Button("BtnUpgrade", area.Transform, "强化", new Vector2(200f, 86f), new Vector2(180f, 30f), screen.OnBtnUpgradeClick, 44);
-        screen.upgradeTipBtn = MenuKit.Button("BtnUpgradeTip", area.Transform, "?", new Vector2(50f, 50f), new Vector2(310f, 30f), screen.OnBtnUpgradeTipInfoClick, 34).GameObject;
+        screen.successProbabilityText = MenuKit.Label("SuccessProbability", area.Transform, "", 32, new Vector2(660f, 56f), new Vector2(0f, -20f));
+        MenuKit.Button("BtnUpgrade", area.Transform, "强化", new Vector2(190f, 86f), new Vector2(200f, 90f), screen.OnBtnUpgradeClick, 44);
+        screen.upgradeTipBtn = MenuKit.Button("BtnUpgradeTip", area.Transform, "?", new Vector2(50f, 50f), new Vector2(315f, 90f), screen.OnBtnUpgradeTipInfoClick, 34).GameObject;
 
         // Re-roll of the affixes.
-        var reset = MenuKit.Button("BtnReset", area.Transform, "词条重置", new Vector2(200f, 70f), new Vector2(180f, 120f), screen.OnBtnResetClick, 34);
+        var reset = MenuKit.Button("BtnReset", area.Transform, "词条重置", new Vector2(170f, 70f), new Vector2(-90f, 90f), screen.OnBtnResetClick, 34);
         screen.resetBtn = reset.GameObject;
-        screen.resetTipBtn = MenuKit.Button("BtnResetTip", area.Transform, "?", new Vector2(50f, 50f), new Vector2(310f, 120f), screen.OnBtnResetTipInfoClick, 34).GameObject;
-        screen.resetCostText = MenuKit.Label("ResetCost", area.Transform, "", 26, new Vector2(380f, 76f), new Vector2(-120f, 120f));
+        screen.resetTipBtn = MenuKit.Button("BtnResetTip", area.Transform, "?", new Vector2(50f, 50f), new Vector2(20f, 90f), screen.OnBtnResetTipInfoClick, 34).GameObject;
+        screen.resetCostText = MenuKit.Label("ResetCost", area.Transform, "", 26, new Vector2(170f, 76f), new Vector2(-255f, 90f));
         
 
         // The crystal chooser, above the price when shown.
-        var stepper = MenuKit.Stepper(parent, 640f, new Vector2(-305f, 80f));
+        var stepper = MenuKit.Stepper(parent, 640f, new Vector2(-305f, 15f));
         var back = MenuKit.Panel("Back", stepper.Transform, new Vector2(680f, 160f), new Color(0.05f, 0.06f, 0.1f, 0.97f));
         back.Transform.SetAsFirstSibling();
         screen.changeSliderPanel = stepper;
