@@ -42,6 +42,7 @@ public static class GameScenes
     {
         Levels.LevelTemplates.Register();
         Velmoranth.Battle.Player.PlayerTemplate.Register();
+        SceneManager.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build);
         SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {
