@@ -11,8 +11,8 @@ public sealed class BattleScreensWindowTest
     [InlineData("BattleReward", 575, 72, 130, 30)]
     [InlineData("BattleReward", 525, 423, 230, 20)]
     [InlineData("BattleGamble", 578, 72, 127, 30)]
-    [InlineData("BattlePause", 608, 92, 64, 30)]
-    [InlineData("BattlePause", 572, 152, 136, 18)]
+    [InlineData("BattlePause", 608, 82, 64, 30)]
+    [InlineData("BattlePause", 572, 132, 136, 18)]
     [InlineData("BattleHudFight", 64, 125, 34, 17)]
     [InlineData("BattleHudFight", 150, 303, 34, 17)]
     public void Battle_screens_draw_their_chinese_text(string scene, int x, int y, int w, int h)

@@ -150,7 +150,7 @@ public partial class ShopManager : ManagerSingleton<ShopManager>
     /// <summary>Starts the online day: a record from another day clears today's minutes; the record moves to now (saved with the next record).</summary>
     public void InitOnlineTime()
     {
-        var last = new DateTime(Math.Max(0, shopSaveData.lastOnlineRecordTime));
+        var last = TimeUtils.SavedTime(ref shopSaveData.lastOnlineRecordTime);
         if (!TimeUtils.IsSameDay(last, GameClock.Now))
             shopSaveData.todayOnlineMinute = 0f;
         shopSaveData.lastOnlineRecordTime = GameClock.Now.Ticks;
