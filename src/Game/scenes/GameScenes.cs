@@ -25,6 +25,7 @@ public static class GameScenes
         SceneManager.Register(GunRangeScene.Name, GunRangeScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
+        SceneManager.Register(Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Name, Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Build);
         ScreenTemplates.Register();
         Velmoranth.Battle.Enemies.EnemyTemplates.Register();
         ServiceScreensScene.Register();
