@@ -20,6 +20,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, TestLoadScene.Build);
+        SceneManager.Register(MenuScene, Scenes.MenuScene.Build);
         SceneManager.Register(PlanetPreview, PlanetPreviewScene.Build);
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
@@ -30,11 +31,9 @@ public static class GameScenes
         RegisterPlaceholders();
     }
 
-    // Until the menu and battle scenes exist, their addresses load the placeholder scenes, so the whole flow runs.
+    // Until the battle scenes exist, their addresses load the placeholder level, so the whole flow runs.
     private static void RegisterPlaceholders()
     {
-        if (!SceneManager.IsRegistered(MenuScene))
-            SceneManager.Register(MenuScene, MenuPlaceholderScene.Build);
         if (!SceneManager.IsRegistered(QZScenesManager.RookieLevelAddress))
             SceneManager.Register(QZScenesManager.RookieLevelAddress, LevelPlaceholderScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
