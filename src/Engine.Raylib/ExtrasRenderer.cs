@@ -84,7 +84,7 @@ internal sealed class ExtrasRenderer : IDisposable
             Raylib_cs.Raylib.UnloadImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
-        Raylib_cs.Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+        Raylib_cs.Raylib.SetTextureWrap(made, tex.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[tex] = (made, tex.Version);
         return made;
     }

@@ -15,6 +15,13 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public const string LatinFontFile = "fonts/DejaVuSans.ttf";
     private const int MetricsSize = 64;
 
+    // The Latin face's letters and digits stand taller in their em than the CJK face's own Latin forms; drawn at this
+    // share of the size (on the same baseline) they match the Chinese glyphs beside them on one line.
+    public const float LatinScale = 0.87f;
+
+    // Both faces put the baseline at the same share of the pixel height (ascent over ascent plus descent).
+    private const float BaselineShare = 0.797f;
+
     private readonly Face _latin = new("Latin");
     private readonly Face _cjk = new("CJK");
     private int _codepointsVersion = -1;
@@ -39,7 +46,20 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public Font Get(int codepoint, float pixelSize)
     {
         Refresh();
-        return (IsCjk(codepoint) ? _cjk : _latin).Get(Bucket(pixelSize));
+        return IsCjk(codepoint) ? _cjk.Get(Bucket(pixelSize)) : _latin.Get(Bucket(pixelSize * LatinScale));
+    }
+
+    /// <summary>
+    /// How to draw <paramref name="codepoint"/> for text of <paramref name="pixelSize"/>: the font, the size to draw
+    /// it at and how far down from the line's top to place it, so both faces share one baseline.
+    /// </summary>
+    public (Font Font, float Size, float Down) Place(int codepoint, float pixelSize)
+    {
+        var font = Get(codepoint, pixelSize);
+        if (IsCjk(codepoint))
+            return (font, MathF.Round(pixelSize), 0f);
+        float size = MathF.Round(pixelSize * LatinScale);
+        return (font, size, MathF.Round(BaselineShare * (pixelSize - size)));
     }
 
     public float Advance(int codepoint, float fontSize)
@@ -55,7 +75,8 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         float adv = font.Glyphs[index].AdvanceX;
         if (adv <= 0f)
             adv = font.Recs[index].Width;
-        return adv > 0f ? adv * fontSize / font.BaseSize : TextMetrics.Estimate.Advance(codepoint, fontSize);
+        float scale = IsCjk(codepoint) ? 1f : LatinScale;
+        return adv > 0f ? adv * fontSize * scale / font.BaseSize : TextMetrics.Estimate.Advance(codepoint, fontSize);
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.25f;

@@ -38,7 +38,10 @@ public sealed class OverlayText
         {
             int cp = Next(text, ref i);
             if (cp > ' ')
-                Raylib_cs.Raylib.DrawTextCodepoint(_fonts.Get(cp, px), cp, new Vector2(pen, top), px, color);
+            {
+                var (font, drawSize, down) = _fonts.Place(cp, px);
+                Raylib_cs.Raylib.DrawTextCodepoint(font, cp, new Vector2(pen, top + down), drawSize, color);
+            }
             pen += _fonts.Advance(cp, px);
         }
         return pen - MathF.Round(x);

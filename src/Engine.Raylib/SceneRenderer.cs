@@ -4,13 +4,16 @@ using Velmoranth.Engine.Rendering;
 using EngineMesh = Velmoranth.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
+using Shader = Raylib_cs.Shader;
 
 namespace Velmoranth.Engine.Raylib;
 
 /// <summary>
 /// Draws every camera's view (into the window or its render texture): the blended sky, the enabled mesh renderers
-/// with a lit shader (one directional light plus ambient), grouped into instanced draws, then lines and particles.
-/// Meshes are uploaded once per mesh version and kept until the window closes.
+/// with the lit program (a directional light, up to eight point lights, ambient; textures, emission, rim light),
+/// grouped by mesh and look into instanced draws, then lines and particles. Closed meshes are drawn with back-face
+/// culling. Meshes are uploaded once per mesh version and kept until the window closes; each batch streams its
+/// matrices into a GL buffer of its own that is kept from frame to frame.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -32,27 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = tex.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, tex.rgb, unlit), tex.a);
-        }
-        """;
-
+    // Every mesh is drawn instanced (one instance is a plain draw): world position for point lights and the rim.
     private const string InstancedVertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -60,13 +43,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         void main()
         {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string LitFragmentShader = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 texST;
+        uniform vec3 emission;
+        uniform vec4 fresnelColor;
+        uniform float fresnelPower;
+        uniform float unlit;
+        uniform float faceSign;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord * texST.xy + texST.zw) * colDiffuse;
+            // Faces seen from behind (two-sided meshes) are lit from the side the camera sees.
+            vec3 n = normalize(fragNormal) * (gl_FrontFacing ? faceSign : -faceSign);
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i] - fragPos;
+                float dist = length(d);
+                float k = dist / pointRange[i];
+                float f = clamp(1.0 - k * k, 0.0, 1.0);
+                light += pointColor[i] * (f * f) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+            }
+            vec3 rgb = mix(tex.rgb * light, tex.rgb, unlit) + emission;
+            float a = tex.a;
+            if (fresnelPower > 0.0)
+            {
+                float rim = pow(1.0 - clamp(dot(n, normalize(viewPos - fragPos)), 0.0, 1.0), fresnelPower);
+                rgb += fresnelColor.rgb * rim;
+                a = max(a, rim * fresnelColor.a);
+            }
+            finalColor = vec4(rgb, a);
         }
         """;
 
@@ -86,49 +120,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
-    private const int InstancingThreshold = 4;
-
     private static readonly Matrix4x4 s_flipZ = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly Shader _shader;
-    private readonly int _lightDirLoc;
-    private readonly int _lightColorLoc;
-    private readonly int _ambientLoc;
-    private readonly int _unlitLoc;
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private RlMaterial _material;
-    private readonly Shader _instancedShader;
-    private readonly int _instLightDirLoc;
-    private readonly int _instLightColorLoc;
-    private readonly int _instAmbientLoc;
-    private readonly int _instUnlitLoc;
-    private RlMaterial _instancedMaterial;
+    private readonly LitProgram _lit;
     private readonly Shader _skyShader;
     private readonly int _skyBlendLoc;
     private RlMaterial _skyMaterial;
     private readonly ExtrasRenderer _extras = new();
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _batchOrder = [];
+    private readonly List<BatchKey> _stale = [];
+    private readonly Light[] _pointLights = new Light[Light.MaxPointLights];
+    private int _frame;
 
     public SceneRenderer()
     {
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _lightDirLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
-        _lightColorLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambient");
-        _unlitLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "unlit");
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-
-        _instancedShader = Raylib_cs.Raylib.LoadShaderFromMemory(InstancedVertexShader, FragmentShader);
-        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
-        _instLightDirLoc = Raylib_cs.Raylib.GetShaderLocation(_instancedShader, "lightDir");
-        _instLightColorLoc = Raylib_cs.Raylib.GetShaderLocation(_instancedShader, "lightColor");
-        _instAmbientLoc = Raylib_cs.Raylib.GetShaderLocation(_instancedShader, "ambient");
-        _instUnlitLoc = Raylib_cs.Raylib.GetShaderLocation(_instancedShader, "unlit");
-        _instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader;
-
+        _lit = new LitProgram(Raylib_cs.Raylib.LoadShaderFromMemory(InstancedVertexShader, LitFragmentShader));
         _skyShader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, SkyFragmentShader);
         _skyShader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(_skyShader, "texture1");
         _skyBlendLoc = Raylib_cs.Raylib.GetShaderLocation(_skyShader, "blend");
@@ -180,23 +188,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
-        SetLights();
         Raylib_cs.Raylib.BeginMode3D(rlCam);
         Rlgl.DisableBackfaceCulling();
         if (cam.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky)
             DrawSky(sky, pos);
         CollectBatches(cam);
-        for (int i = 0; i < _batchOrder.Count; i++)
-            DrawBatch(_batchOrder[i]);
+        if (_batchOrder.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _lit.Begin(pos, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), _pointLights);
+            for (int i = 0; i < _batchOrder.Count; i++)
+                DrawBatch(_batchOrder[i]);
+            _lit.End();
+        }
+        Rlgl.DisableBackfaceCulling();
         _extras.DrawLines(cam);
         _extras.DrawParticles(cam);
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.EndMode3D();
     }
 
-    // Renderers sharing a mesh and the same look are drawn with one instanced call: software GL pays per draw call.
+    // Renderers sharing a mesh and an equal look are drawn with one instanced call: software GL pays per draw call.
     private void CollectBatches(Camera cam)
     {
+        _frame++;
         for (int i = 0; i < _batchOrder.Count; i++)
             _batchOrder[i].Count = 0;
         _batchOrder.Clear();
@@ -204,39 +219,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0)
+            if (r.Mesh is not { } mesh || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0)
                 continue;
-            var mat = r.SharedMaterial;
-            var key = new BatchKey(r.Mesh, mat.Color, mat.Shader == "Unlit");
+            var look = r.SharedMaterial.Look;
+            if (look.Color.A <= 0f && look.Emission.A <= 0f && look.FresnelPower <= 0f)
+                continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            // A mirrored object turns its triangles inside out: draw it from both sides, lit by its own normals.
+            bool mirrored = world.GetDeterminant() < 0f;
+            var key = new BatchKey(mesh, look, mirrored);
             if (!_batches.TryGetValue(key, out var batch))
             {
                 batch = new Batch(key);
                 _batches[key] = batch;
             }
             if (batch.Count == 0)
+            {
+                batch.LastFrame = _frame;
                 _batchOrder.Add(batch);
-            batch.Add(Matrix4x4.Transpose(s_flipZ * r.Transform.LocalToWorldMatrix * s_flipZ));
+            }
+            // Row-vector memory read as GLSL's column-major mat4 is the column-vector matrix the shader wants.
+            batch.Add(s_flipZ * world * s_flipZ);
         }
-        // Opaque first, then blended ones, so see-through surfaces blend over what is behind them.
-        _batchOrder.Sort(static (a, b) => (a.Key.Color.A < 1f).CompareTo(b.Key.Color.A < 1f));
+        // Opaque first, then blended ones, so see-through surfaces blend over what is behind them (stable).
+        int opaque = 0;
+        for (int i = 0; i < _batchOrder.Count; i++)
+        {
+            var b = _batchOrder[i];
+            if (b.Key.Look.IsTransparent)
+                continue;
+            _batchOrder.RemoveAt(i);
+            _batchOrder.Insert(opaque++, b);
+        }
+        PruneBatches();
+    }
+
+    // Looks that change all the time (a flash, a fading alpha) leave batches behind: drop those unused for a while.
+    private void PruneBatches()
+    {
+        if (_batches.Count < 256 || (_frame & 63) != 0)
+            return;
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastFrame > 120)
+                _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _batches[key].Dispose();
+            _batches.Remove(key);
+        }
+        _stale.Clear();
     }
 
     private void DrawBatch(Batch batch)
     {
-        var mesh = Upload(batch.Key.Mesh);
-        var color = RaylibBackend.ToRl(batch.Key.Color);
-        float unlit = batch.Key.Unlit ? 1f : 0f;
-        if (batch.Count >= InstancingThreshold)
-        {
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-            Raylib_cs.Raylib.SetShaderValue(_instancedShader, _instUnlitLoc, unlit, ShaderUniformDataType.Float);
-            Raylib_cs.Raylib.DrawMeshInstanced(mesh, _instancedMaterial, batch.Transforms, batch.Count);
-            return;
-        }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib_cs.Raylib.SetShaderValue(_shader, _unlitLoc, unlit, ShaderUniformDataType.Float);
-        for (int i = 0; i < batch.Count; i++)
-            Raylib_cs.Raylib.DrawMesh(mesh, _material, batch.Transforms[i]);
+        var key = batch.Key;
+        var mesh = Upload(key.Mesh);
+        if (key.Mesh.DoubleSided || key.Mirrored)
+            Rlgl.DisableBackfaceCulling();
+        else
+            Rlgl.EnableBackfaceCulling();
+        var tex = _extras.Texture(key.Look.MainTexture);
+        _lit.Draw(mesh, key.Look, tex.Id, key.Mirrored, batch);
     }
 
     private void DrawSky(Engine.Rendering.Material sky, Vector3 cameraPos)
@@ -270,15 +313,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (Vector3.UnitX, Vector3.UnitY), (Vector3.UnitY, -Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitZ),
     ];
 
-    private readonly record struct BatchKey(EngineMesh Mesh, Engine.Color Color, bool Unlit);
+    internal readonly record struct BatchKey(EngineMesh Mesh, SurfaceLook Look, bool Mirrored);
 
-    private sealed class Batch(BatchKey key)
+    /// <summary>The world matrices of one frame's batch, and the GL buffer they are streamed into (kept, grown).</summary>
+    internal sealed class Batch(BatchKey key) : IDisposable
     {
         public BatchKey Key { get; } = key;
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
         public int Count { get; set; }
+
+        public int LastFrame { get; set; }
+
+        public uint Vbo { get; set; }
+
+        public int VboCapacity { get; set; }
 
         public void Add(Matrix4x4 m)
         {
@@ -290,27 +340,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Transforms[Count++] = m;
         }
-    }
 
-    private void SetLights()
-    {
-        var dir = new Vector3(0.3f, -1f, 0.4f);
-        var color = new Vector3(1f, 1f, 1f);
-        var lights = RenderRegistry.Lights;
-        if (lights.Count > 0)
+        public void Dispose()
         {
-            var l = lights[0];
-            dir = l.Transform.Forward;
-            color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            if (Vbo != 0)
+                Rlgl.UnloadVertexBuffer(Vbo);
+            Vbo = 0;
+            VboCapacity = 0;
         }
-        var rlDir = Vector3.Normalize(RaylibBackend.ToRl(dir));
-        var amb = RenderSettings.AmbientLight;
-        Raylib_cs.Raylib.SetShaderValue(_shader, _lightDirLoc, rlDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _ambientLoc, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_instancedShader, _instLightDirLoc, rlDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_instancedShader, _instLightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_instancedShader, _instAmbientLoc, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
     }
 
     private RlMesh Upload(EngineMesh source)
@@ -347,12 +384,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var batch in _batches.Values)
+            batch.Dispose();
+        _batches.Clear();
         foreach (var (mesh, _) in _meshes.Values)
             Raylib_cs.Raylib.UnloadMesh(mesh);
         _meshes.Clear();
         _extras.Dispose();
-        Raylib_cs.Raylib.UnloadShader(_shader);
-        Raylib_cs.Raylib.UnloadShader(_instancedShader);
+        _lit.Dispose();
         Raylib_cs.Raylib.UnloadShader(_skyShader);
     }
 }

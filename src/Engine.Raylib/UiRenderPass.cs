@@ -14,7 +14,59 @@ public sealed class UiRenderPass : IRenderPass
     private const int RlTriangles = 0x0004;
     private const int RlQuads = 0x0007;
 
+    private const string EffectVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Texture coordinates run 0..1 across the whole picture, so they place the shine band and the dissolve grain.
+    private const string EffectFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec4 shineColor;
+        uniform float shine;
+        uniform float shineWidth;
+        uniform float dissolve;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec2 p = fragTexCoord;
+            if (dissolve > 0.0)
+            {
+                float grain = fract(sin(dot(floor(p * 48.0), vec2(12.9898, 78.233))) * 43758.5453);
+                if (grain < dissolve)
+                    discard;
+            }
+            float d = (p.x + 1.0 - p.y) * 0.5;
+            float band = 1.0 - smoothstep(0.0, max(shineWidth, 0.001), abs(d - shine));
+            c.rgb += (emission + shineColor.rgb * shineColor.a * band) * c.a;
+            finalColor = c;
+        }
+        """;
+
     private readonly FontAtlas _fonts = new();
+    private Shader _effect;
+    private int _emissionLoc;
+    private int _shineColorLoc;
+    private int _shineLoc;
+    private int _shineWidthLoc;
+    private int _dissolveLoc;
 
     public UiRenderPass() => Text = new OverlayText(_fonts);
 
@@ -28,6 +80,12 @@ public sealed class UiRenderPass : IRenderPass
     {
         _fonts.Load(Assets.Assets.ContentRoot);
         TextMetrics.Provider = _fonts;
+        _effect = Raylib_cs.Raylib.LoadShaderFromMemory(EffectVertexShader, EffectFragmentShader);
+        _emissionLoc = Raylib_cs.Raylib.GetShaderLocation(_effect, "emission");
+        _shineColorLoc = Raylib_cs.Raylib.GetShaderLocation(_effect, "shineColor");
+        _shineLoc = Raylib_cs.Raylib.GetShaderLocation(_effect, "shine");
+        _shineWidthLoc = Raylib_cs.Raylib.GetShaderLocation(_effect, "shineWidth");
+        _dissolveLoc = Raylib_cs.Raylib.GetShaderLocation(_effect, "dissolve");
     }
 
     public void Draw()
@@ -89,6 +147,9 @@ public sealed class UiRenderPass : IRenderPass
             texture = tex.Id;
         }
         var c = RaylibBackend.ToRl(cmd.Color);
+        bool effect = cmd.Effect is not null;
+        if (effect)
+            BeginEffect(cmd.Effect!.Value);
         if (cmd.Radial)
         {
             DrawRadial(in cmd, uv, c, texture);
@@ -106,6 +167,20 @@ public sealed class UiRenderPass : IRenderPass
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+        if (effect)
+            Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    private void BeginEffect(in Engine.Rendering.SurfaceLook look)
+    {
+        Raylib_cs.Raylib.BeginShaderMode(_effect);
+        var e = look.Emission;
+        var sc = look.ShineColor;
+        Raylib_cs.Raylib.SetShaderValue(_effect, _emissionLoc, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_effect, _shineColorLoc, new Vector4(sc.R, sc.G, sc.B, sc.A), ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(_effect, _shineLoc, look.Shine, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_effect, _shineWidthLoc, look.ShineWidth, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_effect, _dissolveLoc, look.Dissolve, ShaderUniformDataType.Float);
     }
 
     // A fan from the centre through points on the rectangle's edge, swept from the fill origin.
@@ -178,19 +253,21 @@ public sealed class UiRenderPass : IRenderPass
             color = color with { A = color.A * cmd.Alpha };
             if (color.A <= 0f)
                 continue;
-            var font = _fonts.Get(g.Codepoint, px);
+            var (font, size, down) = _fonts.Place(g.Codepoint, px);
             var pos = Vector2.Transform(g.Position, cmd.Transform);
             // Whole pixels keep the rasterised glyphs crisp.
-            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y) + down);
             var c = RaylibBackend.ToRl(color);
-            Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos, MathF.Round(px), c);
+            Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos, size, c);
             if (g.Bold)
-                Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(MathF.Max(1f, MathF.Round(px / 28f)), 0f), MathF.Round(px), c);
+                Raylib_cs.Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(MathF.Max(1f, MathF.Round(px / 28f)), 0f), size, c);
         }
     }
 
     public void Dispose()
     {
+        if (_effect.Id != 0)
+            Raylib_cs.Raylib.UnloadShader(_effect);
         _fonts.Dispose();
         _textures.Dispose();
         if (ReferenceEquals(TextMetrics.Provider, _fonts))

@@ -12,12 +12,19 @@ namespace Velmoranth.App;
 /// 20 mouse 640 360      move the mouse (window pixels, origin top left)
 /// 21 click 640 360      press the left button there for one frame
 /// 30 type 你好          type text
+/// 40 wait scene MainScene   from frame 40, wait until that scene is loaded
+/// 0 wait text 开始游戏      wait until an active label shows that text
+/// 0 wait screen UILevel     wait until a screen or object of that name is active
 /// </code>
-/// Lines starting with '#' and blank lines are ignored. Scripted input is laid over what the window reports.
+/// Frames count from the start, and after a wait from the frame its condition first held, so a script reaches the
+/// same screen however long the machine takes to load it. Lines starting with '#' and blank lines are ignored.
+/// Scripted input is laid over what the window reports.
 /// </summary>
 internal sealed class InputScript
 {
-    private readonly List<(int Frame, Action<InputState> Apply)> _steps = [];
+    private readonly List<(int Frame, Action<InputState>? Apply, Func<bool>? WaitFor, string Line)> _steps = [];
+    private int _next;
+    private int _segmentStart;
     private readonly HashSet<Key> _held = [];
     private bool _mouseHeld;
     private Vector2? _mouse;
@@ -41,6 +48,14 @@ internal sealed class InputScript
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
                 return (null, $"--script line {lineNo}: expected 'frame action args'.");
             string args = parts.Length > 2 ? parts[2] : "";
+            if (parts[1] == "wait")
+            {
+                var wait = WaitCondition(args);
+                if (wait is null)
+                    return (null, $"--script line {lineNo}: cannot read '{line}' (wait scene NAME, wait text TEXT, wait screen NAME).");
+                script._steps.Add((frame, null, wait, line));
+                continue;
+            }
             Action<InputState>? step = parts[1] switch
             {
                 "key-down" when Enum.TryParse<Key>(args, true, out var k) => s => script._held.Add(k),
@@ -61,9 +76,40 @@ internal sealed class InputScript
             };
             if (step is null)
                 return (null, $"--script line {lineNo}: cannot read '{line}'.");
-            script._steps.Add((frame, step));
+            script._steps.Add((frame, step, null, line));
+        }
+        // Between waits, steps may be written in any order: run them by frame, keeping the written order on ties.
+        int start = 0;
+        for (int i = 0; i <= script._steps.Count; i++)
+        {
+            if (i < script._steps.Count && script._steps[i].WaitFor is null)
+                continue;
+            var sorted = script._steps.GetRange(start, i - start).OrderBy(s => s.Frame).ToList();
+            for (int j = 0; j < sorted.Count; j++)
+                script._steps[start + j] = sorted[j];
+            start = i + 1;
         }
         return (script, null);
+    }
+
+    /// <summary>The wait the script is held on, if any (reported when a run ends while still waiting).</summary>
+    public string? PendingWait =>
+        _next < _steps.Count && _steps[_next].WaitFor is not null && _frame >= _segmentStart + _steps[_next].Frame ? _steps[_next].Line : null;
+
+    private static Func<bool>? WaitCondition(string args)
+    {
+        var kv = args.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
+        if (kv.Length != 2)
+            return null;
+        string what = kv[1];
+        return kv[0] switch
+        {
+            "scene" => () => Velmoranth.Engine.SceneManager.GetSceneByName(what) is { IsLoaded: true },
+            "text" => () => Velmoranth.Engine.EngineObject.FindObjectsOfType<Velmoranth.Engine.UI.Text>()
+                .Exists(t => t.IsActiveAndEnabled && t.PlainText.Contains(what, StringComparison.Ordinal)),
+            "screen" => () => Velmoranth.Engine.GameObject.Find(what) is { ActiveInHierarchy: true },
+            _ => null,
+        };
     }
 
     /// <summary>Lays this frame's scripted input over the window's.</summary>
@@ -72,9 +118,21 @@ internal sealed class InputScript
         _frame++;
         if (_frame == _releaseClickAt)
             _mouseHeld = false;
-        foreach (var (frame, apply) in _steps)
-            if (frame == _frame)
-                apply(state);
+        // Steps run in order; a wait holds every later step until its condition holds, then restarts the count.
+        while (_next < _steps.Count && _frame >= _segmentStart + _steps[_next].Frame)
+        {
+            var (_, apply, waitFor, _) = _steps[_next];
+            if (waitFor is not null)
+            {
+                if (!waitFor())
+                    break;
+                _segmentStart = _frame;
+                _next++;
+                continue;
+            }
+            apply!(state);
+            _next++;
+        }
         foreach (var key in _held)
             state.SetKey(key, true);
         if (_mouse is { } m)

@@ -29,6 +29,29 @@ if (options.Script is not null)
     }
 }
 
+// Everything that can be checked without a window is checked before it opens, with a message that says what to do.
+GameScenes.RegisterAll();
+string scene = options.Scene ?? GameScenes.BootScene;
+if (!SceneManager.IsRegistered(scene))
+{
+    Console.Error.WriteLine($"Unknown scene '{scene}'. The scenes are:");
+    foreach (var name in SceneManager.RegisteredNames)
+        Console.Error.WriteLine("  " + name);
+    return 2;
+}
+string dataDir = options.DataDir ?? Velmoranth.Engine.Storage.DataFolder.DefaultPath();
+if (Velmoranth.Engine.Storage.DataFolder.WriteProblem(dataDir) is { } dataProblem)
+{
+    Console.Error.WriteLine($"Velmoranth cannot keep its saves in {Path.GetFullPath(dataDir)}: {dataProblem}.");
+    Console.Error.WriteLine("Choose another folder with --data-dir DIR or VELMORANTH_DATA_DIR.");
+    return 1;
+}
+if (DisplayCheck.Problem() is { } displayProblem)
+{
+    Console.Error.WriteLine($"Velmoranth cannot open its window: {displayProblem}.");
+    return 1;
+}
+
 var backend = new RaylibBackend(options.Width, options.Height)
 {
     TargetFps = options.Frames is null ? 60 : 0,
@@ -53,17 +76,14 @@ catch (InvalidOperationException ex)
 using (host)
 using (PlatformStartup.Start(options.Offline))
 {
+    // The host's start resets the registry; register again inside it.
     GameScenes.RegisterAll();
-    string scene = options.Scene ?? GameScenes.BootScene;
-    if (!SceneManager.IsRegistered(scene))
-    {
-        Console.Error.WriteLine($"Unknown scene '{scene}'.");
-        return 2;
-    }
     SceneManager.LoadScene(scene);
     if (options.Frames is { } frames)
     {
         host.RunFrames(frames);
+        if (inputScript?.PendingWait is { } waiting)
+            Log.Warning($"The input script was still waiting at the last frame: '{waiting}'.");
         if (options.Screenshot is { } shot)
         {
             if (!backend.TakeScreenshot(shot))

@@ -7,28 +7,25 @@ public sealed class BootWindowTest
     // (786, 513).
     private static bool IsOrange((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G > 110 && p.B < 90;
 
-    [Fact]
-    public void Boot_ShowsTheLoadingScreenMidLoad_ThenThePlaceholderMenu()
+    [WindowFact]
+    public void Boot_ShowsThePolicyPromptOverTheLoad_ThenThePlaceholderMenu()
     {
         if (!GameRunner.DisplayAvailable())
             return;
 
-        // Four frames in, the menu scene is two thirds loaded: the bar is filled on the left only.
+        // Four frames in, the menu scene is still loading: the policy prompt the boot scene asks at every launch is on
+        // top of the loading screen, its agree button and title drawn.
         var loading = GameRunner.Run(frames: 4, width: "1280x720");
         Assert.True(loading.ExitCode == 0, loading.Output);
         var shot = Png.Read(loading.ScreenshotPath);
-        Assert.True(IsOrange(shot.Pixel(260, 413)), "the loading bar is not filling");
-        Assert.False(IsOrange(shot.Pixel(1020, 413)), "the loading bar is already full");
-        Assert.True(shot.DistinctColors(560, 440, 160, 40) > 8, "the percentage text is missing");
+        Assert.True(IsOrange(shot.Pixel(786, 513)), "the policy prompt's agree button is not on top");
+        Assert.True(shot.DistinctColors(520, 140, 240, 40) > 8, "the policy prompt's title is missing");
 
-        // Well after the load the player agrees to the policy panel the boot scene asks at every launch; the loading
-        // screen has faded out over the menu, whose start button shows.
-        var script = Path.Combine(Path.GetTempPath(), $"velmoranth-agree-{Guid.NewGuid():N}.txt");
-        // Clicked three times, so a fast machine that is still fading the loading screen at the first click agrees at a
-        // later one; a click after the panel is gone lands on empty menu background.
-        File.WriteAllText(script, "1500 mouse 786 513\n1510 click 786 513\n1800 click 786 513\n2100 click 786 513\n");
-        var menu = GameRunner.Run(frames: 2700, width: "1280x720", "--script", script); // the fade-out takes 1 s of real time
-        File.Delete(script);
+        // The policy prompt the boot scene asks at every launch is on top of the loading screen and takes the click as
+        // soon as it shows; then the script waits for the menu.
+        var script = Path.Combine(GameRunner.NewRunFolder(), "agree.txt");
+        File.WriteAllText(script, "0 wait text 同意\n2 click 786 513\n0 wait scene MainScene\n");
+        var menu = GameRunner.Run(frames: 600, width: "1280x720", "--script", script); // the fade-out takes 1 s of real time
         Assert.True(menu.ExitCode == 0, menu.Output);
         shot = Png.Read(menu.ScreenshotPath);
         Assert.True(IsOrange(shot.Pixel(560, 420)), "the menu's start button is not shown");

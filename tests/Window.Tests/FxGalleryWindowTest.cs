@@ -2,7 +2,7 @@ namespace Velmoranth.Window.Tests;
 
 public sealed class FxGalleryWindowTest
 {
-    [Fact]
+    [WindowFact]
     public void FxGallery_DrawsTheBlendedSkyAndTheScene()
     {
         if (!GameRunner.DisplayAvailable())

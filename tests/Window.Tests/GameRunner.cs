@@ -5,23 +5,65 @@ namespace Velmoranth.Window.Tests;
 /// <summary>Runs the real executable under the current display and collects its screenshot.</summary>
 public static class GameRunner
 {
+    private static readonly List<string> s_runFolders = [];
+
+    static GameRunner()
+    {
+        // Every run's folder (screenshot, data folder) goes when the test process ends.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            lock (s_runFolders)
+            {
+                foreach (var dir in s_runFolders)
+                {
+                    try
+                    {
+                        Directory.Delete(dir, recursive: true);
+                    }
+                    catch (IOException)
+                    {
+                    }
+                    catch (UnauthorizedAccessException)
+                    {
+                    }
+                }
+            }
+        };
+    }
+
+    /// <summary>True when the environment names a display.</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     /// <summary>True when a display is available; when none is and CI is set, the window suite fails.</summary>
     public static bool DisplayAvailable()
     {
-        bool has = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-                   !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (!has && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+        if (!HasDisplay && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
             Assert.Fail("CI is set but no display is available: run the window suite under xvfb-run.");
-        return has;
+        return HasDisplay;
+    }
+
+    /// <summary>A fresh folder for one run, removed when the test process ends.</summary>
+    public static string NewRunFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velmoranth-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        lock (s_runFolders)
+            s_runFolders.Add(dir);
+        return dir;
     }
 
     public sealed record Result(int ExitCode, string Output, string ScreenshotPath, string DataDirectory);
 
     /// <summary>Runs the game for a number of frames and takes a screenshot after the last one.</summary>
-    public static Result Run(int frames, string width = "1280x720", params string[] extraArgs)
+    public static Result Run(int frames, string width = "1280x720", params string[] extraArgs) =>
+        RunWith(null, frames, width, extraArgs);
+
+    /// <summary>As <see cref="Run"/>, with environment variables set (a null value removes one) for the game.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?>? environment, int frames, string width = "1280x720", params string[] extraArgs)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velmoranth-window", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = NewRunFolder();
         var shot = Path.Combine(dir, "shot.png");
         var exe = Path.Combine(AppContext.BaseDirectory, "Velmoranth.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -35,6 +77,13 @@ public static class GameRunner
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs)
             psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+                psi.Environment.Remove(name);
+            else
+                psi.Environment[name] = value;
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -4,7 +4,7 @@ public sealed class PlatformScreensWindowTest
 {
     // Regions in window pixels of a 1280×720 run: the Chinese part of the video title, the system toast, and the
     // real-name screen's hint line (its reference rectangle scaled by 1280/1920).
-    [Theory]
+    [WindowTheory]
     [InlineData("SdkOverlayPreview", 100, 40, 360, 36)]
     [InlineData("SdkOverlayPreview", 500, 566, 280, 30)]
     [InlineData("ShowUIRealNameCheck", 400, 212, 480, 30)]

@@ -2,7 +2,7 @@ namespace Velmoranth.Window.Tests;
 
 public sealed class SmokeWindowTest
 {
-    [Fact]
+    [WindowFact]
     public void Game_OpensAWindow_AndItsScreenshotIsTheWindowSizeAndNotUniform()
     {
         if (!GameRunner.DisplayAvailable())
@@ -21,5 +21,36 @@ public sealed class SmokeWindowTest
         var run = GameRunner.Run(frames: 1, width: "800x600", "--bogus");
         Assert.NotEqual(0, run.ExitCode);
         Assert.Contains("Unknown option '--bogus'", run.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("no-display", 1, "cannot open its window: no display is available")]
+    [InlineData("data-under-a-file", 1, "is a file, not a folder")]
+    [InlineData("unknown-scene", 2, "Unknown scene 'Nowhere'. The scenes are:")]
+    public void StartUpProblems_AreSaidBeforeTheWindowOpens_AndExitNonZero(string problem, int code, string said)
+    {
+        var env = new Dictionary<string, string?>();
+        var args = new List<string>();
+        switch (problem)
+        {
+            case "no-display":
+                env["DISPLAY"] = null;
+                env["WAYLAND_DISPLAY"] = null;
+                break;
+            case "data-under-a-file":
+                var file = Path.Combine(GameRunner.NewRunFolder(), "plain-file");
+                File.WriteAllText(file, "");
+                args.AddRange(["--data-dir", Path.Combine(file, "saves")]);
+                break;
+            default:
+                args.AddRange(["--scene", "Nowhere"]);
+                break;
+        }
+        var run = GameRunner.RunWith(env, frames: 1, "800x600", [.. args]);
+        Assert.True(run.ExitCode == code, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains(said, run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Output, StringComparison.Ordinal);
+        if (problem == "unknown-scene")
+            Assert.Contains("  TestLoad", run.Output, StringComparison.Ordinal);
     }
 }

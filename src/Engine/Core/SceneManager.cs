@@ -53,6 +53,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string address) => s_builders.ContainsKey(address);
 
+    /// <summary>Every registered scene address, sorted.</summary>
+    public static IReadOnlyList<string> RegisteredNames => [.. s_builders.Keys.Order(StringComparer.Ordinal)];
+
     /// <summary>The scene new objects go into when no build is running.</summary>
     public static Scene? ActiveScene => s_active;
 

@@ -37,6 +37,12 @@ public sealed class Mesh
     /// <summary>Local-space bounds (min, max).</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
+    /// <summary>
+    /// True for meshes seen from both sides (planes, quads, loaded meshes that may be open): drawn without back-face
+    /// culling. Closed meshes leave it false, so their hidden half is not shaded.
+    /// </summary>
+    public bool DoubleSided { get; init; }
+
     /// <summary>Bumped on each change of the data.</summary>
     public int Version { get; private set; }
 

@@ -48,7 +48,7 @@ internal static class MeshGenerator
             I.Add(c);
         }
 
-        public Mesh Build(string name) => new(name, [.. V], [.. N], [.. Uv], [.. I]);
+        public Mesh Build(string name, bool doubleSided = false) => new(name, [.. V], [.. N], [.. Uv], [.. I]) { DoubleSided = doubleSided };
     }
 
     private static Mesh Lathe(string name, int segments, int rings, Func<float, (float Radius, float Y)> profile, bool smoothNormalsFromCenter)
@@ -179,6 +179,6 @@ internal static class MeshGenerator
         int i3 = b.Add((-u + v) * h, normal, new Vector2(0, 1));
         b.Tri(i0, i1, i2, normal);
         b.Tri(i0, i2, i3, normal);
-        return b.Build(name);
+        return b.Build(name, doubleSided: true);
     }
 }

@@ -111,7 +111,8 @@ public static class ObjMeshLoader
                 if (outN[outI[i + k]] == Vector3.Zero || float.IsNaN(outN[outI[i + k]].X))
                     outN[outI[i + k]] = fn.LengthSquared() > 0 ? Vector3.Normalize(fn) : Vector3.UnitY;
         }
-        return new Mesh(name, [.. outV], [.. outN], [.. outUv], [.. outI]);
+        // A loaded mesh may be open, so it is drawn from both sides.
+        return new Mesh(name, [.. outV], [.. outN], [.. outUv], [.. outI]) { DoubleSided = true };
     }
 
     private static float F(string[] parts, int i, int line) =>

@@ -6,6 +6,8 @@ namespace Velmoranth.Engine.Rendering;
 /// </summary>
 public sealed class Texture2D
 {
+    private static readonly Dictionary<string, Texture2D> s_shared = new(StringComparer.Ordinal);
+
     private readonly Color[]? _pixels;
 
     /// <summary>A texture of pixels made in code, all transparent at first.</summary>
@@ -42,6 +44,27 @@ public sealed class Texture2D
 
     /// <summary>The pixels of a texture made in code (top row first), or empty.</summary>
     public ReadOnlySpan<Color> Pixels => _pixels;
+
+    /// <summary>What sampling outside 0..1 reads: the edge pixels, or the picture again.</summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>
+    /// The one texture of the process for a file address (materials naming the same file share it, and so their
+    /// draws); it repeats, so tiling and offsets scroll it.
+    /// </summary>
+    public static Texture2D Shared(string address)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        lock (s_shared)
+        {
+            if (!s_shared.TryGetValue(address, out var t))
+            {
+                t = new Texture2D(address) { WrapMode = TextureWrapMode.Repeat };
+                s_shared[address] = t;
+            }
+            return t;
+        }
+    }
 
     /// <summary>A texture read from content/&lt;address&gt;.png by the backend.</summary>
     public static Texture2D FromFile(string address)
@@ -93,4 +116,11 @@ public sealed class Texture2D
         }
         Version++;
     }
+}
+
+/// <summary>How a texture is sampled outside 0..1.</summary>
+public enum TextureWrapMode
+{
+    Clamp,
+    Repeat,
 }

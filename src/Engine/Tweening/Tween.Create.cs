@@ -135,6 +135,14 @@ public abstract partial class Tween
         return Start(new Tweener<Color>(material, () => material.GetColor(property), c => material.SetColor(property, c), to, seconds));
     }
 
+    /// <summary>Changes a material's named float property (a banner's effect, a capture ring's offset, ...).</summary>
+    public static Tweener<float> Float(Material material, string property, float to, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        ArgumentException.ThrowIfNullOrEmpty(property);
+        return Start(new Tweener<float>(material, () => material.GetFloat(property), f => material.SetFloat(property, f), to, seconds));
+    }
+
     /// <summary>Changes an image's fill amount (0..1).</summary>
     public static Tweener<float> Fill(Image image, float to, float seconds)
     {

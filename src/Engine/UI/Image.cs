@@ -4,8 +4,52 @@ using Velmoranth.Engine.Rendering;
 namespace Velmoranth.Engine.UI;
 
 /// <summary>A picture (sprite, generated shape, or render texture) or a plain colour over the widget's rectangle.</summary>
+/// <remarks>
+/// A material ("UI" shader) adds effects read from its properties: "_Color" and "_Alpha" tint, "_EmissionColor"
+/// brightens, "_Shine" sweeps a light band, "_Dissolve" eats the picture away (see <see cref="Shader"/>).
+/// </remarks>
 public sealed class Image : Graphic
 {
+    private Material? _material;
+    private bool _ownsMaterial;
+
+    /// <summary>The material, possibly shared with other images; null for none.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This image's own material (a copy of the shared one, or a new "UI" one, made on first use).</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                _material = _material is null ? new Material("UI") : new Material(_material);
+                _ownsMaterial = true;
+            }
+            return _material!;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _material = value;
+            _ownsMaterial = true;
+        }
+    }
+
+    private protected override void OnCloned()
+    {
+        // A clone keeps the look but animates its own copy of a material the original owned.
+        if (_ownsMaterial && _material is not null)
+            _material = new Material(_material);
+    }
     /// <summary>The picture; null draws a plain rectangle in <see cref="Graphic.Color"/>.</summary>
     public Sprite? Sprite { get; set; }
 
@@ -32,6 +76,9 @@ public sealed class Image : Graphic
     internal override void Emit(UiDrawList list, in UiDrawContext context)
     {
         var color = Color;
+        var look = _material?.Look;
+        if (look is { } l)
+            color = new Color(color.R * l.Color.R, color.G * l.Color.G, color.B * l.Color.B, color.A * l.Color.A);
         color = color with { A = color.A * context.Alpha };
         if (color.A <= 0f)
             return;
@@ -95,6 +142,7 @@ public sealed class Image : Graphic
             FillClockwise = FillClockwise,
             Clip = context.Clip,
             HasClip = context.HasClip,
+            Effect = look is { HasUiEffect: true } effect ? effect : null,
         });
     }
 }

@@ -19,7 +19,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable
     /// <summary>Shown while the field is empty.</summary>
     public Graphic? Placeholder { get; set; }
 
-    /// <summary>Most characters (code points) the field takes; 0 for no limit.</summary>
+    /// <summary>Most characters (code points) the field takes, not counting white space before and after the entry
+    /// (a pasted " 12345 " fits a limit of 5); 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
     /// <summary>Raised with the text after each change by typing or code.</summary>
@@ -133,9 +134,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable
 
     private void Insert(string s)
     {
-        if (CharacterLimit > 0 && CodepointCount(_text) >= CharacterLimit)
-            return;
         var next = _text.Insert(_caret, s);
+        if (CharacterLimit > 0 && CodepointCount(next.Trim()) > CharacterLimit)
+            return;
         _caret += s.Length;
         SetText(next, notify: true);
     }
@@ -144,8 +145,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable
     {
         value ??= "";
         value = value.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal);
-        if (CharacterLimit > 0 && CodepointCount(value) > CharacterLimit)
-            value = Truncate(value, CharacterLimit);
+        if (CharacterLimit > 0 && CodepointCount(value.Trim()) > CharacterLimit)
+        {
+            var body = value.TrimStart();
+            value = value[..(value.Length - body.Length)] + Truncate(body, CharacterLimit);
+        }
         _caret = Math.Clamp(_caret, 0, value.Length);
         _blinkStart = Time.UnscaledTime;
         if (value == _text)

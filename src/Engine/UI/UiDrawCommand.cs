@@ -38,6 +38,9 @@ public struct UiDrawCommand
 
     public bool HasClip;
 
+    /// <summary>A quad's material effects (emission, shine, dissolve), or null to draw it plainly.</summary>
+    public SurfaceLook? Effect;
+
     /// <summary>For text: the source widget, whose <see cref="Text.Glyphs"/> are placed in its local space.</summary>
     public Text? Text;
 

@@ -24,6 +24,7 @@ public static class GameScenes
         SceneManager.Register(PlanetPreview, PlanetPreviewScene.Build);
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
+        SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         ScreenTemplates.Register();
         PlatformScreens.Register();
         Velmoranth.Meta.Screens.MenuScreens.Register();

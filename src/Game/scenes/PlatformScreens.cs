@@ -20,8 +20,9 @@ public static class PlatformScreens
     /// <summary>Address of the policy panel template.</summary>
     public const string PolicyPanel = "PolicyNotification";
 
-    /// <summary>Sort order of the policy panel's canvas: above the menu's screens, below the loading screen.</summary>
-    public const int PolicySortOrder = 50;
+    /// <summary>Sort order of the policy panel's canvas: above every other, the loading screen included, so the prompt
+    /// asked at launch is seen and answered while the menu still loads.</summary>
+    public const int PolicySortOrder = 200;
 
     /// <summary>The screen names that open through the screen manager.</summary>
     public static readonly string[] ScreenNames = [UICloudSave.ScreenName, UIRealNameCheck.ScreenName, UINoAdult.ScreenName, RightAgeTip];
@@ -126,7 +127,8 @@ public static class PlatformScreens
         var canvas = UiKit.Canvas(PolicyPanel, PolicySortOrder);
         var policy = canvas.GameObject.AddComponent<PolicyNotification>();
         UiKit.Stretched("Back", canvas.Transform).GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = UiKit.Panel("Panel", canvas.Transform, new Vector2(1200f, 760f), UiKit.PanelColor);
+        // Opaque: the loading screen goes on below it while the menu loads.
+        var panel = UiKit.Panel("Panel", canvas.Transform, new Vector2(1200f, 760f), new Color(0.09f, 0.11f, 0.18f));
         UiKit.Label("Title", panel.Transform, "用户协议与隐私政策", 52, new Vector2(1100f, 90f), new Vector2(0f, -300f));
         UiKit.Label("Desc", panel.Transform, "欢迎来到游戏！在开始游戏前，请仔细阅读并同意《用户协议》与《隐私政策》。我们会按照协议与政策的约定保护您的个人信息。", 34, new Vector2(1080f, 220f), new Vector2(0f, -140f));
         LinkButton("BtnUserAgreement", panel.Transform, "《用户协议》", new Vector2(-220f, 20f)).OnClick.AddListener(policy.CallUserAgreement);

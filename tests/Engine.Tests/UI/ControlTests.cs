@@ -95,6 +95,22 @@ public class ControlTests
     }
 
     [Fact]
+    public void InputField_LimitCountsTheEntryWithoutSurroundingSpaces()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Add("id", new Vector2(100f, 100f), new Vector2(600f, 80f));
+        rt.GameObject.AddComponent<Image>();
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.CharacterLimit = 18;
+
+        ui.Driver.Type("Root/id", " 110105200603051237 ");
+        Assert.Equal("110105200603051237", field.Text.Trim());
+
+        field.Text = "  1101052006030512379 ";
+        Assert.Equal("  110105200603051237", field.Text);
+    }
+
+    [Fact]
     public void ScrollRect_DragsWithInertia_ClampedToTheContent()
     {
         using var ui = new UiFixture();

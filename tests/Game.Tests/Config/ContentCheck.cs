@@ -51,6 +51,7 @@ internal sealed class ContentCheck
         ["ShopData"] = typeof(ShopDataSO),
         ["SignReward"] = typeof(SignRewardSO),
         ["ActItemList"] = typeof(ActItemListDataSO),
+        ["PlayerData"] = typeof(PlayerDataSO),
     };
 
     /// <summary>Top folder of the files the local web host serves (server replies, not records); their own tests read them.</summary>
@@ -86,6 +87,14 @@ internal sealed class ContentCheck
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.captureFailExplode))] = Kind.Template,
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.wayPointer))] = Kind.Template,
         [(typeof(Velmoranth.Framework.Pools.GameObjectFactorySO), nameof(Velmoranth.Framework.Pools.GameObjectFactorySO.prefabAddress))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onHitFx))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onAttackReceiveFx))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onHealingReceiveFx))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onWeaponPartsReceiveFx))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onCoinAbsorbFx))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onCoinGainFx))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onDebuffReceiveFx))] = Kind.Template,
+        [(typeof(PlayerDataSO), nameof(PlayerDataSO.onInvincibleFx))] = Kind.Template,
     };
 
     /// <summary>Text fields that hold addresses of records: (record type, field) → target record type.</summary>

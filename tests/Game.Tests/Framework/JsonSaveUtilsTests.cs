@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Storage;
 using Velmoranth.Framework.Save;
+using Velmoranth.Meta.Profile;
 
 namespace Velmoranth.Game.Tests.Framework;
 
@@ -53,6 +54,13 @@ public sealed class JsonSaveUtilsTests : IDisposable
         var back = JsonSaveUtils.LoadJson<SampleSaveData>("Sample.json");
         Assert.Equal((7, SampleMood.Calm, 638_000_000_000_000_123L, "kept"), (back.coin, back.mood, back.lastTicks, back.GetSecret()));
         Assert.Equal([3, 4], back.ids);
+    }
+
+    [Fact]
+    public void A_reward_entry_is_saved_with_its_fields_only()
+    {
+        JsonSaveUtils.SaveJson("Rewards.json", new List<ItemCountParam> { new(CurrencyItemEnum.Role, 1, "skin_2") });
+        Assert.Equal("""[{"itemEnum":5,"count":1,"param":"skin_2"}]""", File.ReadAllText(_host.PathOf("Rewards.json")));
     }
 
     [Fact]

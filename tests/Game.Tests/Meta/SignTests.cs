@@ -86,6 +86,20 @@ public sealed class SignTests
     }
 
     [Fact]
+    public void A_click_without_a_callback_still_signs_and_pays()
+    {
+        using var host = new MetaTestHost();
+        var p = host.Player();
+        var s = host.Sign();
+        s.CacheTodayCanSign();
+        var reward = new SignRewardSO { rewardList = [new(CurrencyItemEnum.Coin, 300)] };
+        s.OnSignItemClick(1, reward, null);
+        Assert.True(s.HasSign(1));
+        Assert.Equal(300, p.GetCoin());
+        Assert.Contains("\"signFlag\":[true", host.ReadSave(SignManager.SignStoreKey));
+    }
+
+    [Fact]
     public void SignFile_RoundTripsWithItsFieldNames()
     {
         using var host = new MetaTestHost();

@@ -21,6 +21,17 @@ public sealed class NetTests
         Assert.InRange((PlatformClock.Now() - time.GetServerTime()).TotalHours, 23.99, 24.01);
     }
 
+    [Fact]
+    public void The_start_up_request_corrects_the_offset_without_a_completion()
+    {
+        using var f = new PlatformFixture();
+        PlatformClock.Now = () => DateTime.Now.AddDays(1);
+        var time = PlatformFixture.Add<DateTimeManager>("DateTimeManager");
+        var asked = time.lastReqTime;
+        Assert.True(f.Until(() => (PlatformClock.Now() - time.GetServerTime()).TotalHours > 23.9));
+        Assert.True(time.lastReqTime >= asked);
+    }
+
     [Theory]
     [InlineData(200, "not json", "unreadable")]
     [InlineData(200, "{\"other\":1}", "holds no time")]

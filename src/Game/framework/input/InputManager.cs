@@ -15,6 +15,8 @@ public sealed class InputManager : ManagerSingleton<InputManager>
     private const float CounterGoalSeconds = 1f;
 
     private bool lockInputFlag;
+    private bool _desktopMoveHeld;
+    private bool _desktopFireHeld;
 
     /// <summary>Set when a hold measured by <see cref="StartHandlerCounter"/> has reached one second.</summary>
     public bool isCounterOver;
@@ -55,6 +57,16 @@ public sealed class InputManager : ManagerSingleton<InputManager>
     public bool IsFireButtonDown => !lockInputFlag && FireHandler is { IsPressed: true };
 
     /// <summary>
+    /// The desktop controls held this frame (move keys, the fire button), which the hold counters count as they count
+    /// the sticks. Set by the player's input every frame.
+    /// </summary>
+    public void ReportDesktopHold(bool moveHeld, bool fireHeld)
+    {
+        _desktopMoveHeld = moveHeld;
+        _desktopFireHeld = fireHeld;
+    }
+
+    /// <summary>
     /// Clears <see cref="isCounterOver"/> and starts adding up the game time during which the given stick is down;
     /// separate presses count together. A second call while one runs starts a second counter beside it.
     /// </summary>
@@ -76,7 +88,9 @@ public sealed class InputManager : ManagerSingleton<InputManager>
                 isCounterOver = true;
                 yield break;
             }
-            bool down = handler == CtrlHandlerE.Move ? IsMoveButtonDown : IsFireButtonDown;
+            bool down = handler == CtrlHandlerE.Move
+                ? IsMoveButtonDown || (_desktopMoveHeld && !lockInputFlag)
+                : IsFireButtonDown || (_desktopFireHeld && !lockInputFlag);
             if (down)
                 held += Time.DeltaTime;
             yield return null;

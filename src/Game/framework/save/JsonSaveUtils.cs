@@ -1,6 +1,8 @@
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Storage;
 using Velmoranth.Sdk.Store;
@@ -364,6 +366,18 @@ public static class JsonSaveUtils
         return full;
     }
 
+    private static void DropReadOnlyProperties(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+            return;
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            var p = info.Properties[i];
+            if (p.AttributeProvider is PropertyInfo prop && p.Set is null && !prop.IsDefined(typeof(JsonIncludeAttribute), true))
+                info.Properties.RemoveAt(i);
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var o = new JsonSerializerOptions
@@ -372,6 +386,9 @@ public static class JsonSaveUtils
             WriteIndented = false,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            // Saved records carry their fields only: a read-only convenience property (an entry's "Param" beside its
+            // "param" field) never round-trips, so it is never written.
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DropReadOnlyProperties } },
         };
         o.MakeReadOnly(populateMissingResolver: true);
         return o;

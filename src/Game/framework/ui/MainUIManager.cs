@@ -21,6 +21,11 @@ public sealed class MainUIManager : ManagerSingleton<MainUIManager>
     /// <summary>The top layer (drawn above the main layer); the main layer stands in when it is not set.</summary>
     public Transform? topCanvas;
 
+    // The request still wanted per loading name: a close and a new open while the first load is in flight leave the
+    // first request cancelled, so only the latest request's instance becomes the screen.
+    private readonly Dictionary<string, int> _wantedRequest = new(StringComparer.Ordinal);
+    private int _lastRequest;
+
     /// <summary>Opens the registered screen of that name, or reopens it in place (no animation) when it is live.</summary>
     public void OpenUI(string panelPath, object? uiData = null, bool top = false, UIOpenCb openCb = default)
     {
@@ -43,14 +48,16 @@ public sealed class MainUIManager : ManagerSingleton<MainUIManager>
             return;
         }
         uiDict[panelPath] = null;
-        LoadUI(panelPath, Layer(top), go => Arrived(go, panelPath, uiData, openCb, registered: true));
+        int request = ++_lastRequest;
+        _wantedRequest[panelPath] = request;
+        LoadUI(panelPath, Layer(top), go => Arrived(go, panelPath, uiData, openCb, request));
     }
 
     /// <summary>Opens a further, unregistered instance of a screen (toasts).</summary>
     public void OpenUIMore(string panelPath, object? uiData = null, bool top = false, UIOpenCb openCb = default)
     {
         ArgumentNullException.ThrowIfNull(panelPath);
-        LoadUI(panelPath, Layer(top), go => Arrived(go, panelPath, uiData, openCb, registered: false));
+        LoadUI(panelPath, Layer(top), go => Arrived(go, panelPath, uiData, openCb, request: 0));
     }
 
     /// <summary>Closes the registered screen of that name; a screen still loading is discarded when it arrives.</summary>
@@ -58,6 +65,7 @@ public sealed class MainUIManager : ManagerSingleton<MainUIManager>
     {
         if (string.IsNullOrEmpty(path) || !uiDict.Remove(path, out var ui))
             return;
+        _wantedRequest.Remove(path);
         if (ui is null)
             return;
         CloseInstance(ui);
@@ -98,6 +106,7 @@ public sealed class MainUIManager : ManagerSingleton<MainUIManager>
             Templates.Release(ui.GameObject);
         }
         uiDict.Clear();
+        _wantedRequest.Clear();
     }
 
     /// <summary>Instantiates the template at <paramref name="path"/> under <paramref name="parent"/> on a later frame, keeping its local layout; the callback gets null when nothing arrived.</summary>
@@ -123,9 +132,15 @@ public sealed class MainUIManager : ManagerSingleton<MainUIManager>
 
     private Transform Layer(bool top) => top && topCanvas != null ? topCanvas : Transform;
 
-    private void Arrived(GameObject? go, string panelPath, object? uiData, UIOpenCb openCb, bool registered)
+    /// <summary>A loaded instance: <paramref name="request"/> is the registered request it answers, 0 for an unregistered one.</summary>
+    private void Arrived(GameObject? go, string panelPath, object? uiData, UIOpenCb openCb, int request)
     {
-        bool stillWanted = !registered || (uiDict.TryGetValue(panelPath, out var held) && held is null);
+        bool registered = request != 0;
+        bool stillWanted = !registered
+            || (uiDict.TryGetValue(panelPath, out var held) && held is null
+                && _wantedRequest.TryGetValue(panelPath, out var wanted) && wanted == request);
+        if (registered && stillWanted)
+            _wantedRequest.Remove(panelPath);
         if (!this.IsAlive() || go == null || !stillWanted)
         {
             if (go != null)

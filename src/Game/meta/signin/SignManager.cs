@@ -99,7 +99,8 @@ public class SignManager : ManagerSingleton<SignManager>
                     done?.Invoke(null);
                     return;
                 }
-                done?.Invoke(SignAndReward(day, true, reward));
+                var paid = SignAndReward(day, true, reward);
+                done?.Invoke(paid);
             });
             return;
         }
@@ -110,7 +111,9 @@ public class SignManager : ManagerSingleton<SignManager>
             return;
         }
         SendClickStatistics(day, false);
-        done?.Invoke(SignAndReward(day, false, reward));
+        // Sign and pay first: a click without a result callback still signs the day.
+        var rewards = SignAndReward(day, false, reward);
+        done?.Invoke(rewards);
     }
 
     /// <summary>Signs the day and pays its rewards: skins unlocked (saved), wallet kinds added (saved per entry), reported as "签到奖励".</summary>

@@ -47,8 +47,10 @@ public sealed class DateTimeManager : ManagerSingleton<DateTimeManager>
         if (req.Result == WebRequestResult.Success)
         {
             Log.Info("ReqSuccess: " + req.Text);
-            // An unreadable reply is a failure: callers must not trust an offset it did not refresh.
-            completeCb?.Invoke(OnReqServerTime(req.Text));
+            // Apply the reply whether or not anyone waits for it; an unreadable reply is a failure, so callers
+            // must not trust an offset it did not refresh.
+            bool applied = OnReqServerTime(req.Text);
+            completeCb?.Invoke(applied);
         }
         else
         {

@@ -11,6 +11,21 @@ namespace Velmoranth.Game.Tests.Framework.ScreensScenes;
 public sealed class BootFlowTests
 {
     [Fact]
+    public void ThePolicyPrompt_IsOnTopOfTheLoadingScreen_AndTakesAClickAtOnce()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder);
+        var driver = new UiDriver(test.Host, (HeadlessBackend)test.Host.Backend);
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.BootScene);
+        test.Host.RunFrames(2); // the menu is still loading behind the loading screen
+        Assert.True(QZScenesManager.Instance!.IsSwapping);
+
+        driver.Click(UiDriver.PathOf(UiDriver.Find("BtnAgree")));
+        driver.Tick(0.3f);
+        Assert.False(UiDriver.IsShown("BtnAgree"));
+    }
+
+    [Fact]
     public void Boot_ToTheMenu_IntoALevel_AndBack()
     {
         using var test = new GameTestHost(GameTestHost.ContentFolder);

@@ -23,6 +23,21 @@ public sealed class MainUIManagerTests
     }
 
     [Fact]
+    public void OpenCloseOpenInOneFrame_TheLatestRequestWins_AndTheCancelledOneLeavesNoTrace()
+    {
+        using var rig = new ScreenRig();
+        rig.Manager.OpenUI("Plain", "first", false, ScreenRig.Callbacks("first"));
+        rig.Manager.CloseUI("Plain");
+        rig.Manager.OpenUI("Plain", "second", false, ScreenRig.Callbacks("second"));
+
+        rig.Tick(3);
+
+        Assert.Equal(["OnOpen second", "onOpen second", "OnOpenAnimEnd", "onOpenAnimEnd second"], ScreenRig.Journal);
+        Assert.Single(rig.Manager.GetComponentsInChildren<JournalScreen>());
+        Assert.Same(rig.Live<JournalScreen>("Plain"), rig.Manager.GetComponentsInChildren<JournalScreen>()[0]);
+    }
+
+    [Fact]
     public void ReopenOfALiveScreen_RunsTheHooksInPlace_WithoutAnimation()
     {
         using var rig = new ScreenRig();

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Velmoranth.Battle.Hud;
+using Velmoranth.Battle.Ui;
+using Velmoranth.Config;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Tweening;
+using Velmoranth.Engine.UI;
+using Velmoranth.Framework.Events;
+using Velmoranth.Platform.Analytics;
+
+namespace Velmoranth.Battle.Choices;
+
+/// <summary>
+/// The reward chest's screen: a weapon card of a carried gun, full health with more maximum health, or coins. One
+/// choice is taken; the answer goes to the wave manager as a level buff and the screen fades out and goes.
+/// </summary>
+/// <remarks>While it is up the level timer stands still and the HUD input is locked; the game clock keeps running.</remarks>
+public sealed class RewardCanvas : Component
+{
+    public CardUI? weaponCardComp;
+
+    /// <summary>Shown instead of the weapon card when none is on offer.</summary>
+    public GameObject? noWeaponCardGo;
+
+    public Text? card2Text;
+    public Text? card3Text;
+    public RewardWaveConfig? curConfig;
+    public int curRewardCoin;
+    public CanvasGroup? canG;
+    public int weaponCardIdx = -1;
+    public CardDataSO? weaponCard;
+    public bool isOptionSelected;
+
+    protected override void OnEnable()
+    {
+        isOptionSelected = false;
+        if (canG != null)
+        {
+            canG.Alpha = 0f;
+            Tween.Fade(canG, 1f, 0.5f).SetTarget(this);
+        }
+        BattleLink.StopLevelTimer(true);
+        if (UIManager.IsInitialized)
+            UIManager.Instance!.LockInput();
+        (weaponCard, weaponCardIdx) = WeaponCardOffer.Pick();
+        WeaponCardOffer.Show(weaponCardComp, weaponCard, weaponCardIdx, noWeaponCardGo);
+    }
+
+    /// <summary>Draws the coin sum and writes the health and coin options.</summary>
+    public void InitRewardCanvas(RewardWaveConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        curConfig = config;
+        curRewardCoin = GameRandom.Range(config.minRewardCoin, config.maxRewardCoin);
+        if (card2Text != null)
+            card2Text.Value = string.Format(CultureInfo.InvariantCulture, "回复至满血并增加{0}%血量上限", RoundUp.Percent(config.hpBuff));
+        if (card3Text != null)
+            card3Text.Value = string.Format(CultureInfo.InvariantCulture, "获得{0}金币", curRewardCoin);
+    }
+
+    /// <summary>Option 0 (weapon card), 1 (health) or 2 (coins); only the first press counts.</summary>
+    public void OnRewardSelect(int index)
+    {
+        if (isOptionSelected)
+            return;
+        isOptionSelected = true;
+        var buff = new LevelBuff();
+        switch (index)
+        {
+            case 0 when weaponCard is not null:
+                if (weaponCard.isSpecialSkillCard)
+                {
+                    Ingame_CustomEventsList.CharaWeaponCardRecv.Invoke();
+                    BackpackLink.AddWeaponCardToWeapon(weaponCardIdx, weaponCard);
+                    if (BackpackLink.GetGunLv(weaponCardIdx) < WeaponCardOffer.UltimateUnlockLevel)
+                        Ingame_CustomEventsList.NewMessageDisplay.Invoke(WeaponCardOffer.LowLevelMessage);
+                }
+                BackpackLink.AddCard(weaponCard, null);
+                break;
+            case 1:
+                buff.maxHpBuff = curConfig?.hpBuff ?? 0f;
+                buff.hpAlter_OS = 1f;
+                break;
+            case 2:
+                buff.coinGain_OS = curRewardCoin;
+                break;
+        }
+        BattleLink.SelectedRewardReceive(buff);
+        if (UIManager.IsInitialized)
+        {
+            UIManager.Instance!.CloseRewardUI();
+            UIManager.Instance.UnlockInput();
+        }
+        Close();
+        SendStatistics(index);
+        BattleLink.StopLevelTimer(false);
+    }
+
+    private void Close()
+    {
+        if (canG == null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        canG.BlocksRaycasts = false;
+        Tween.Fade(canG, 0f, 0.5f).SetTarget(this).OnComplete(() =>
+        {
+            Tween.Kill(this);
+            Destroy(GameObject);
+        });
+    }
+
+    private void SendStatistics(int index)
+    {
+        if (!TalkDataManager.IsInitialized)
+            return;
+        string text = index switch
+        {
+            2 => "金币",
+            1 => "回血",
+            0 => weaponCard?.detail ?? "等级未到",
+            _ => "",
+        };
+        var param = index is >= 0 and <= 2
+            ? new Dictionary<string, object> { [string.Format(CultureInfo.InvariantCulture, "选项{0}", index)] = text }
+            : null;
+        TalkDataManager.Instance!.SendCustomEvent(TalkDataManager.Ids.onRewardCardChosen, param);
+        TapDBUtils.TrackEvent("#rewardCardChoose", [new("#num", index), new("#detail", text)]);
+    }
+
+    protected override void OnDestroy() => Tween.Kill(this);
+}

@@ -1,0 +1,281 @@
+using System.Collections;
+using Velmoranth.Battle.Choices;
+using Velmoranth.Battle.Guide;
+using Velmoranth.Config;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Tweening;
+using Velmoranth.Engine.UI;
+using Velmoranth.Framework.Audio;
+using Velmoranth.Framework.Scenes;
+using Velmoranth.Meta.Arsenal;
+using Velmoranth.Meta.Levels;
+using Velmoranth.Meta.Profile;
+using Velmoranth.Platform.Analytics;
+
+namespace Velmoranth.Battle.Hud;
+
+// Pause, death and revive, restart, exit, the settlement, the choice screens, the boss label and the intro panel.
+public sealed partial class UIManager
+{
+    private bool _failShown;
+
+    /// <summary>The fail panel is up (from the death until a revive).</summary>
+    public bool IsFailShown => _failShown;
+
+    // ---- Pause
+
+    public void CallPauseGame()
+    {
+        LockInput();
+        if (AudioManager.IsInitialized)
+            AudioManager.Instance!.OnPauseMuteSFX();
+        pauseIntf?.SetActive(true);
+        BattleLink.PausingGame();
+    }
+
+    public void CallResumeGame()
+    {
+        UnlockInput();
+        if (AudioManager.IsInitialized)
+            AudioManager.Instance!.OnResumeDismuteSFX();
+        pauseIntf?.SetActive(false);
+        BattleLink.ResumingGame();
+    }
+
+    public void CallAudioSetting()
+    {
+        if (AudioManager.IsInitialized)
+            AudioManager.Instance!.OpenAudioSetting();
+    }
+
+    // ---- Death and revive
+
+    /// <summary>Shows the fail panel with the revives left; a second call before a revive does nothing.</summary>
+    public void CallFailGame()
+    {
+        if (_failShown)
+            return;
+        _failShown = true;
+        if (CurrentMissionId() is { } mission)
+            TalkDataManager.TryFailMission(mission, "died");
+        LockInput();
+        if (failCanvas != null)
+        {
+            Tween.Kill(failCanvas);
+            failCanvas.Alpha = 0f;
+        }
+        failIntf?.SetActive(true);
+        if (failCanvas != null)
+            Tween.Fade(failCanvas, 1f, 0.5f).SetUpdate(true).SetTarget(failCanvas);
+        if (reviveRemainText != null)
+            reviveRemainText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "还剩{0}次", BattleLink.ReviveLeft);
+    }
+
+    /// <summary>Revives the player while revives are left; with none left the press changes nothing.</summary>
+    public void CallRevive()
+    {
+        Log.Info("Revives left: " + BattleLink.ReviveLeft);
+        BattleLink.PlayerRevive(() =>
+        {
+            if (CurrentMissionId() is { } mission)
+                TalkDataManager.TryBeginMission(mission);
+            UnlockInput();
+            failIntf?.SetActive(false);
+            _failShown = false;
+            HDonFailRevive(true);
+        });
+    }
+
+    // ---- Restart and exit
+
+    /// <summary>Restarts the level (<paramref name="idx"/> 0 from the pause panel, 1 from the fail panel).</summary>
+    public void CallReStartGame(int idx)
+    {
+        if (CurrentMissionId() is { } mission)
+            TalkDataManager.TryBeginMission(mission);
+        bool reloading = QZScenesManager.IsInitialized;
+        if (reloading)
+            QZScenesManager.Instance!.ReloadCurLevelSceneAds();
+        if (idx == 1)
+            HDonFailRestart();
+        Tween.KillAll();
+        Time.TimeScale = 1f;
+        if (!reloading)
+            ClosePanelsForStandaloneLevel();
+    }
+
+    /// <summary>Leaves the level for the menu without handing anything to the wallet or the records.</summary>
+    public void CallExitGame(int idx)
+    {
+        var exitType = idx == 0 ? EnterMainViewType.Pause : EnterMainViewType.FightFail;
+        var variant = CurrentVariant();
+        if (variant is not null)
+        {
+            if (idx == 0 && CurrentMissionId() is { } mission)
+                TalkDataManager.TryFailMission(mission, "quit");
+            if (PlayerManager.IsInitialized)
+                PlayerManager.Instance!.RecordNeedOpenAct(exitType);
+            TapDBUtils.TrackEvent("#complete_level",
+            [
+                new("#variantId", variant.id ?? ""),
+                new("#difficulty", QZScenesManager.DifficultyName(QZScenesManager.Instance!.CurLevelDifficulty)),
+                new("#weaponList", GunManager.IsInitialized ? GunManager.Instance!.GetCurGunIdListStr() ?? "" : ""),
+                new("#starCount", 0),
+                new("#exitType", exitType.ToString()),
+            ]);
+        }
+        else
+        {
+            TapDBUtils.TrackEvent("#complete_level",
+            [
+                new("#variantId", "00"),
+                new("#difficulty", "Normal"),
+                new("#weaponList", ""),
+                new("#starCount", 0),
+                new("#exitType", exitType.ToString()),
+            ]);
+        }
+        if (PlayerManager.IsInitialized)
+            PlayerManager.Instance!.isFirstCome = false;
+        if (AudioManager.IsInitialized)
+            AudioManager.Instance!.OnResumeDismuteSFX();
+        bool leaving = QZScenesManager.IsInitialized;
+        if (leaving)
+            QZScenesManager.Instance!.BackToMainMenu();
+        if (idx == 1)
+            HDonFailRTB();
+        Tween.KillAll();
+        Time.TimeScale = 1f;
+        if (!leaving)
+            ClosePanelsForStandaloneLevel();
+    }
+
+    // A level run on its own has no scene to swap to: the clock runs again and the panels give the battle back.
+    private void ClosePanelsForStandaloneLevel()
+    {
+        pauseIntf?.SetActive(false);
+        failIntf?.SetActive(false);
+        _failShown = false;
+        UnlockInput();
+    }
+
+    // ---- Win and settlement
+
+    /// <summary>The settlement's confirm: hands the level over to the profile and returns to the menu after 1 s of real time.</summary>
+    public void CallEndGame()
+    {
+        BattleLink.HandUpLevelSaveData();
+        if (PlayerManager.IsInitialized)
+            PlayerManager.Instance!.RecordNeedOpenAct(EnterMainViewType.FightSuccess);
+        StartCoroutine(Back2MenuWithDelay());
+        HDonCommonSettlement();
+    }
+
+    private IEnumerator Back2MenuWithDelay()
+    {
+        if (PlayerManager.IsInitialized)
+            PlayerManager.Instance!.isFirstCome = false;
+        yield return new WaitForSecondsRealtime(1f);
+        Tween.KillAll();
+        if (QZScenesManager.IsInitialized)
+        {
+            QZScenesManager.Instance!.BackToMainMenu();
+        }
+        else
+        {
+            Time.TimeScale = 1f;
+            ClosePanelsForStandaloneLevel();
+        }
+    }
+
+    /// <summary>Shows the settlement screen on top of the info canvas with the battle controller's results.</summary>
+    public void CallSettlement(LevelResultJudge _gmJudge, List<GameSettlementConfig> _configList, float outRingCoinBuff, int coin, int coreC, int OdC, int _coinMult, int realSetC)
+    {
+        LockInput();
+        if (resultIntfGo == null || ingameInfoCanvasRoot == null)
+            return;
+        var go = Instantiate(resultIntfGo, ingameInfoCanvasRoot.Transform);
+        go.Transform.SetAsLastSibling();
+        BattleLink.InitResultCanvas(go, _gmJudge, _configList, outRingCoinBuff, coin, coreC, OdC, _coinMult, realSetC);
+    }
+
+    // ---- Choice screens
+
+    public void OpenRewardUI(RewardWaveConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        if (rewardUI == null || modeCanvasRoot == null)
+            return;
+        var go = Instantiate(rewardUI, modeCanvasRoot.Transform);
+        go.GetComponent<RewardCanvas>()?.InitRewardCanvas(config);
+        LockInput();
+    }
+
+    public void OpenGambleUI(GambleWaveConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        if (gambleUI == null || modeCanvasRoot == null)
+            return;
+        var go = Instantiate(gambleUI, modeCanvasRoot.Transform);
+        go.GetComponent<GambleCanvas>()?.FetchGambleConfig(config);
+        LockInput();
+    }
+
+    public void CloseRewardUI() => UnlockInput();
+
+    public void CloseGambleUI() => UnlockInput();
+
+    // ---- Boss label and intro
+
+    public void CallBossLabel(Sprite? icon)
+    {
+        if (icon is null || bossLabelUI == null || bossLabelRoot == null)
+            return;
+        var go = Instantiate(bossLabelUI, bossLabelRoot.Transform);
+        BattleLink.InitBossCanvas(go, icon);
+    }
+
+    /// <summary>Stops the clock and shows the tutorial intro panel.</summary>
+    public void OpenRookieUI()
+    {
+        Time.TimeScale = 0f;
+        if (rookieCanvasUI != null && modeCanvasRoot != null)
+            Instantiate(rookieCanvasUI, modeCanvasRoot.Transform);
+        LockInput();
+    }
+
+    public void CloseRookieUI()
+    {
+        Time.TimeScale = 1f;
+        UnlockInput();
+    }
+
+    // ---- Statistics
+
+    public static void HDonCardReset(bool result) => SendAd(TalkDataManager.Ids.onCardReset, result);
+
+    public static void HDonFailRevive(bool result) => SendAd(TalkDataManager.Ids.onFailRevive, result);
+
+    public static void HDonDoubleSettlement(bool result) => SendAd(TalkDataManager.Ids.onDoubleSettlement, result);
+
+    public static void HDonCommonSettlement() => TalkDataManager.TrySendCustomEvent(TalkDataManager.Ids.onCommonSettlement);
+
+    public static void HDonFailRestart() => TalkDataManager.TrySendCustomEvent(TalkDataManager.Ids.onFailRestart);
+
+    public static void HDonFailRTB() => TalkDataManager.TrySendCustomEvent(TalkDataManager.Ids.onFailRTB);
+
+    private static void SendAd(string id, bool result) =>
+        TalkDataManager.TrySendCustomEvent(id, new Dictionary<string, object> { ["ADsuccess"] = result ? "True" : "False" });
+
+    private static PlanetVariant? CurrentVariant() =>
+        QZScenesManager.IsInitialized ? QZScenesManager.Instance!.CurLevelPlanetVariant : null;
+
+    /// <summary>The level mission id ("level-variant-Difficulty"), or null while no variant is current.</summary>
+    public static string? CurrentMissionId()
+    {
+        var variant = CurrentVariant();
+        if (variant is null)
+            return null;
+        return TalkDataManager.Ids.level + "-" + variant.id + "-" + QZScenesManager.DifficultyName(QZScenesManager.Instance!.CurLevelDifficulty);
+    }
+}
