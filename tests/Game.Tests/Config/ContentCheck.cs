@@ -51,6 +51,7 @@ internal sealed class ContentCheck
         ["ShopData"] = typeof(ShopDataSO),
         ["SignReward"] = typeof(SignRewardSO),
         ["ActItemList"] = typeof(ActItemListDataSO),
+        ["Video"] = typeof(Velmoranth.Engine.Video.VideoClip),
         ["PlayerData"] = typeof(PlayerDataSO),
     };
 

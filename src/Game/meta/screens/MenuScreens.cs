@@ -12,6 +12,7 @@ public static class MenuScreens
     public static void Register()
     {
         DialogTemplates.Register();
+        MainView.MainViewTemplates.Register();
         MenuModels.RegisterGunModels(Assets.LoadAllWithLabel<GunDataSO>(GunManager.GunDataLabel));
     }
 }

@@ -35,13 +35,13 @@ public sealed class BootFlowTests
         var scenes = QZScenesManager.Instance!;
 
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized
-            && MainUIManager.Instance!.uiDict.ContainsKey(MenuPlaceholderScreen.ScreenName), 600));
+            && MainUIManager.Instance!.uiDict.ContainsKey(Velmoranth.Meta.Screens.MainView.UIMainView.ScreenName), 600));
         driver.Tick(0.3f); // the screen's fade-in
         // The boot scene asks for the policy at every launch; it covers the menu until agreed.
         driver.Click(UiDriver.PathOf(UiDriver.Find("BtnAgree")));
         driver.Tick(0.3f);
         Assert.False(UiDriver.IsShown("BtnAgree"));
-        driver.Click(UiDriver.PathOf(UiDriver.Find("StartButton")));
+        driver.Click(UiDriver.PathOf(UiDriver.Find("BtnSelectLevel")));
 
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.LevelScene is not null, 600));
         Assert.Null(scenes.MenuScene);
