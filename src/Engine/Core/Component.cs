@@ -109,6 +109,27 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called on each component of a fresh clone once the whole copy is made (collections copied, references into the
+    /// clone remapped) and before any of it wakes. Plain objects the clone shares with its template (records, helper
+    /// classes) can be copied here.
+    /// </summary>
+    protected virtual void OnAfterClone()
+    {
+    }
+
+    internal void CallOnAfterClone()
+    {
+        try
+        {
+            OnAfterClone();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{GetType().Name} of '{Name}' failed after cloning", ex);
+        }
+    }
+
     internal void Attach(GameObject owner, int index)
     {
         if (_gameObject is not null)

@@ -52,8 +52,8 @@ public abstract class EngineObject
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(original);
-        var clone = Instantiate(original.GameObject, parent);
-        return (T)ObjectCloner.Counterpart(original, clone);
+        ObjectCloner.Clone(original.GameObject, parent, false, null, null, original, out var counterpart);
+        return (T)(counterpart ?? throw new InvalidOperationException("The clone has no counterpart of that component."));
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> on an active object, in creation order.</summary>

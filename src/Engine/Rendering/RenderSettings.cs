@@ -10,7 +10,13 @@ public static class RenderSettings
         AmbientLight = s_defaultAmbient;
         Skybox = null;
         AmbientIntensity = 0.8f;
+        HorizonSphere = null;
     });
+
+    /// <summary>
+    /// The sphere (a planet) behind which world-space UI is hidden; null uses the physics planet when one is set.
+    /// </summary>
+    public static (System.Numerics.Vector3 Center, float Radius)? HorizonSphere { get; set; }
 
     /// <summary>Ambient colour added to every lit surface.</summary>
     public static Color AmbientLight { get; set; } = s_defaultAmbient;

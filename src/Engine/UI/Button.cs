@@ -14,6 +14,4 @@ public sealed class Button : Selectable, IPointerClickHandler
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Press();
-
-    private protected override void OnCloned() => OnClick = OnClick.Copy();
 }

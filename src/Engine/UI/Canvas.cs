@@ -58,6 +58,12 @@ public sealed class Canvas : Component
 
     internal int EnableOrder { get; set; }
 
+    /// <summary>A world canvas's screen point and depth (z), as of the last layout.</summary>
+    public Vector3 WorldScreenPoint { get; internal set; }
+
+    /// <summary>True when a world canvas was in front of its camera and above the horizon at the last layout.</summary>
+    public bool WorldVisible { get; internal set; }
+
     /// <summary>Screen pixels per reference pixel for a window of the given size.</summary>
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {

@@ -13,6 +13,12 @@ public abstract class Graphic : Component
     /// <summary>When true the pointer hits this graphic and stops there (it blocks what lies below).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// On a world-space canvas, true lets the pointer hit this graphic (with <see cref="RaycastTarget"/>); left
+    /// false, health bars and labels over enemies never count as the pointer being over the UI.
+    /// </summary>
+    public bool WorldPointerTarget { get; set; }
+
     /// <summary>The widget's rectangle transform (added when missing).</summary>
     public RectTransform RectTransform => _rect is not null && !_rect.IsDestroyed ? _rect : _rect = RectTransform.Of(GameObject);
 

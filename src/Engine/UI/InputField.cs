@@ -241,10 +241,4 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable
         }
         return s;
     }
-
-    private protected override void OnCloned()
-    {
-        OnValueChanged = OnValueChanged.Copy();
-        OnEndEdit = OnEndEdit.Copy();
-    }
 }

@@ -211,6 +211,4 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         _lastPosition = Content.AnchoredPosition;
         OnValueChanged.Invoke(NormalizedPosition);
     }
-
-    private protected override void OnCloned() => OnValueChanged = OnValueChanged.Copy();
 }

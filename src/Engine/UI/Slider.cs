@@ -141,6 +141,4 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
             handle.AnchorMax = horizontal ? new Vector2(p, 1f) : new Vector2(1f, p);
         }
     }
-
-    private protected override void OnCloned() => OnValueChanged = OnValueChanged.Copy();
 }

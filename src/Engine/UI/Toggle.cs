@@ -43,6 +43,4 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (Graphic is { IsDestroyed: false } g)
             g.Enabled = _isOn;
     }
-
-    private protected override void OnCloned() => OnValueChanged = OnValueChanged.Copy();
 }

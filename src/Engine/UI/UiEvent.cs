@@ -1,7 +1,7 @@
 namespace Velmoranth.Engine.UI;
 
 /// <summary>A widget event (a click): listeners run in the order added; adding or removing during a call affects the next call.</summary>
-public sealed class UiEvent
+public sealed class UiEvent : ICloneOwned
 {
     private Action[] _listeners = [];
 
@@ -43,6 +43,12 @@ public sealed class UiEvent
         }
     }
 
-    /// <summary>A new event with the same listeners (for cloned widgets).</summary>
-    internal UiEvent Copy() => new() { _listeners = _listeners };
+    /// <summary>A clone's own event: the same listeners, those aimed into the cloned hierarchy aimed at the copies.</summary>
+    object ICloneOwned.CopyFor(CloneMap map)
+    {
+        var listeners = new Action[_listeners.Length];
+        for (int i = 0; i < listeners.Length; i++)
+            listeners[i] = map.Map(_listeners[i]);
+        return new UiEvent { _listeners = listeners };
+    }
 }

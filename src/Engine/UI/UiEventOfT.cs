@@ -1,7 +1,7 @@
 namespace Velmoranth.Engine.UI;
 
 /// <summary>A widget event with a value (a slider's value, a toggle's state, a field's text).</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : ICloneOwned
 {
     private Action<T>[] _listeners = [];
 
@@ -43,5 +43,12 @@ public sealed class UiEvent<T>
         }
     }
 
-    internal UiEvent<T> Copy() => new() { _listeners = _listeners };
+    /// <summary>A clone's own event: the same listeners, those aimed into the cloned hierarchy aimed at the copies.</summary>
+    object ICloneOwned.CopyFor(CloneMap map)
+    {
+        var listeners = new Action<T>[_listeners.Length];
+        for (int i = 0; i < listeners.Length; i++)
+            listeners[i] = map.Map(_listeners[i]);
+        return new UiEvent<T> { _listeners = listeners };
+    }
 }

@@ -5,17 +5,27 @@ using Velmoranth.Engine.Rendering;
 namespace Velmoranth.Engine.UI;
 
 /// <summary>
-/// The UI's frame work: lays out every canvas (before pointer routing and again before drawing), records what the
-/// pointer can hit in draw order, and builds the draw list the window backend draws.
+/// The UI's frame work: lays out every canvas once a frame, before drawing, recording what the pointer can hit in
+/// draw order and building the draw list the window backend draws. Pointer routing at the start of the next frame
+/// hits what was drawn.
 /// </summary>
+/// <remarks>
+/// World canvases are projected once per layout; their screen point and depth are cached on the canvas for the
+/// sort (far to near) and the placement. A world canvas behind the camera, or hidden behind the horizon sphere
+/// (<see cref="RenderSettings.HorizonSphere"/>, else the physics planet), is not drawn and cannot be hit; its
+/// widgets are pointer targets only when they ask to be (<see cref="Graphic.WorldPointerTarget"/>).
+/// </remarks>
 public static partial class UiSystem
 {
     private static readonly List<Canvas> s_canvases = [];
     private static readonly List<Canvas> s_order = [];
     private static readonly List<RaycastEntry> s_raycast = new(256);
     private static readonly UiDrawList s_drawList = new();
+    private static readonly List<Camera> s_projectorCameras = [];
+    private static readonly List<WorldProjector> s_projectors = [];
     private static int s_enableCounter;
     private static bool s_registered;
+    private static bool s_laidOut;
 
     static UiSystem() => EngineStatics.RegisterReset(Reset);
 
@@ -33,7 +43,9 @@ public static partial class UiSystem
         s_registered = true;
         EngineLoop.Register(FramePhase.BeforeFrame, 100, "UI pointer routing", static () =>
         {
-            Layout(buildDrawList: false);
+            // Routing hits what the last frame drew; only before any layout is there nothing to hit yet.
+            if (!s_laidOut)
+                Layout(buildDrawList: false);
             EventSystem.Process();
         });
         EngineLoop.Register(FramePhase.BeforeDraw, 100, "UI layout", static () => Layout(buildDrawList: true));
@@ -57,9 +69,12 @@ public static partial class UiSystem
 
     internal static void Layout(bool buildDrawList)
     {
+        s_laidOut = true;
         s_raycast.Clear();
         if (buildDrawList)
             s_drawList.Clear();
+        s_projectorCameras.Clear();
+        s_projectors.Clear();
         SortCanvases();
         for (int i = 0; i < s_order.Count; i++)
         {
@@ -71,19 +86,23 @@ public static partial class UiSystem
                 continue;
             }
             var ctx = new UiDrawContext(1f, default, false, canvas.ScaleFactor);
-            Visit(rt, canvas, ctx, blocks: true, buildDrawList);
+            Visit(rt, canvas, ctx, blocks: true, buildDrawList, canvas.RenderMode == CanvasRenderMode.WorldSpace);
         }
     }
 
-    // World canvases first, far to near; then screen canvases by sort order, then enable order. No allocation.
+    // World canvases first, far to near; then screen canvases by sort order, then enable order. Depths are projected
+    // once per canvas before the sort, which compares the cached values only. No allocation.
     private static void SortCanvases()
     {
         s_order.Clear();
         for (int i = 0; i < s_canvases.Count; i++)
         {
             var c = s_canvases[i];
-            if (c.IsActiveAndEnabled && c.IsRoot)
-                s_order.Add(c);
+            if (!c.IsActiveAndEnabled || !c.IsRoot)
+                continue;
+            if (c.RenderMode == CanvasRenderMode.WorldSpace)
+                Project(c);
+            s_order.Add(c);
         }
         for (int i = 1; i < s_order.Count; i++)
         {
@@ -106,7 +125,7 @@ public static partial class UiSystem
             return aw ? -1 : 1;
         if (aw)
         {
-            int d = DepthOf(b).CompareTo(DepthOf(a));
+            int d = b.WorldScreenPoint.Z.CompareTo(a.WorldScreenPoint.Z);
             if (d != 0)
                 return d;
         }
@@ -117,10 +136,32 @@ public static partial class UiSystem
         return a.EnableOrder.CompareTo(b.EnableOrder);
     }
 
-    private static float DepthOf(Canvas c)
+    private static void Project(Canvas c)
     {
+        c.WorldVisible = false;
+        c.WorldScreenPoint = default;
         var cam = c.WorldCamera ?? Camera.Main;
-        return cam is null ? 0f : cam.WorldToScreenPoint(c.Transform.Position).Z;
+        if (cam is null)
+            return;
+        int k = s_projectorCameras.IndexOf(cam);
+        if (k < 0)
+        {
+            k = s_projectors.Count;
+            s_projectorCameras.Add(cam);
+            s_projectors.Add(new WorldProjector(cam));
+        }
+        var projector = s_projectors[k];
+        var world = c.Transform.Position;
+        var screen = projector.Project(world);
+        c.WorldScreenPoint = screen;
+        c.WorldVisible = screen.Z > cam.NearClipPlane && !HiddenByHorizon(projector.Eye, world);
+    }
+
+    private static bool HiddenByHorizon(Vector3 eye, Vector3 point)
+    {
+        if (RenderSettings.HorizonSphere is { } sphere)
+            return Horizon.Hides(eye, point, sphere.Center, sphere.Radius);
+        return Physics.PhysicsWorld.HasPlanet && Horizon.Hides(eye, point, Physics.PhysicsWorld.PlanetCenter, Physics.PhysicsWorld.PlanetRadius);
     }
 
     private static bool PlaceRoot(Canvas canvas, RectTransform rt)
@@ -143,11 +184,9 @@ public static partial class UiSystem
         }
 
         var cam = canvas.WorldCamera ?? Camera.Main;
-        if (cam is null)
+        if (cam is null || !canvas.WorldVisible)
             return false;
-        var screen = cam.WorldToScreenPoint(canvas.Transform.Position);
-        if (screen.Z <= cam.NearClipPlane)
-            return false;
+        var screen = canvas.WorldScreenPoint;
         // Pixels per world unit at that depth; the canvas always faces the camera.
         float ppu = cam.PixelHeight / (2f * MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad / 2f) * screen.Z);
         float scale = canvas.Transform.LossyScale.X * ppu;
@@ -160,7 +199,7 @@ public static partial class UiSystem
         return true;
     }
 
-    private static void Visit(RectTransform rt, Canvas canvas, UiDrawContext ctx, bool blocks, bool draw)
+    private static void Visit(RectTransform rt, Canvas canvas, UiDrawContext ctx, bool blocks, bool draw, bool world)
     {
         var go = rt.GameObject;
         var comps = go._components;
@@ -189,7 +228,7 @@ public static partial class UiSystem
                 continue;
             if (draw)
                 g.Emit(s_drawList, ctx);
-            if (blocks && g.RaycastTarget)
+            if (blocks && g.RaycastTarget && (!world || g.WorldPointerTarget))
                 s_raycast.Add(new RaycastEntry(g, ctx.Clip, ctx.HasClip));
         }
         for (int i = 0; i < comps.Count; i++)
@@ -222,7 +261,7 @@ public static partial class UiSystem
             crt.Canvas = canvas;
             crt.Place(rt.Rect, rt.LocalToScreen);
             crt.IsLaidOut = true;
-            Visit(crt, canvas, ctx, blocks, draw);
+            Visit(crt, canvas, ctx, blocks, draw, world);
         }
     }
 
@@ -251,8 +290,32 @@ public static partial class UiSystem
         s_order.Clear();
         s_raycast.Clear();
         s_drawList.Clear();
+        s_projectorCameras.Clear();
+        s_projectors.Clear();
         s_enableCounter = 0;
+        s_laidOut = false;
     }
 
     internal readonly record struct RaycastEntry(Graphic Graphic, Rect Clip, bool HasClip);
+
+    /// <summary>A camera's world-to-screen mapping, computed once per layout.</summary>
+    private readonly struct WorldProjector(Camera cam)
+    {
+        private readonly Matrix4x4 _viewProjection = cam.ViewMatrix * cam.ProjectionMatrix;
+        private readonly Vector3 _forward = cam.Transform.Forward;
+        private readonly float _width = cam.PixelWidth;
+        private readonly float _height = cam.PixelHeight;
+
+        public Vector3 Eye { get; } = cam.Transform.Position;
+
+        /// <summary>Screen pixels and the distance along the camera's forward, as <see cref="Camera.WorldToScreenPoint"/>.</summary>
+        public Vector3 Project(Vector3 world)
+        {
+            var clip = Vector4.Transform(new Vector4(world, 1f), _viewProjection);
+            float depth = Vector3.Dot(world - Eye, _forward);
+            if (MathF.Abs(clip.W) < 1e-8f)
+                return new Vector3(0f, 0f, depth);
+            return new Vector3(((clip.X / clip.W) + 1f) * 0.5f * _width, (1f - (clip.Y / clip.W)) * 0.5f * _height, depth);
+        }
+    }
 }

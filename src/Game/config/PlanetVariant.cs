@@ -16,4 +16,15 @@ public class PlanetVariant
 
     /// <summary>Address of the variant's wave sequence asset.</summary>
     public string sequenceDataSo = "";
+
+    /// <summary>Content rules: each star condition kind appears once.</summary>
+    public void CollectProblems(ICollection<string> problems)
+    {
+        var seen = new HashSet<GameSettlementEnum>();
+        for (int i = 0; i < (gameSettlementsConfig?.Count ?? 0); i++)
+        {
+            if (gameSettlementsConfig![i] is { } config && !seen.Add(config.settlementEnum))
+                problems.Add($"gameSettlementsConfig[{i}]: the star condition {config.settlementEnum} appears twice");
+        }
+    }
 }

@@ -27,4 +27,19 @@ public class WaveItemSetSO
     public string CaptureFailExplode => captureFailExplode;
 
     public string WayPointer => wayPointer;
+
+    /// <summary>Content rules: every prop the wave modes place is named.</summary>
+    public void CollectProblems(ICollection<string> problems)
+    {
+        if (string.IsNullOrEmpty(captureFlags))
+            problems.Add("captureFlags: the capture point template is missing");
+        if (string.IsNullOrEmpty(rewardObj))
+            problems.Add("rewardObj: the reward chest template is missing");
+        if (string.IsNullOrEmpty(diceObj))
+            problems.Add("diceObj: the gamble die template is missing");
+        if (string.IsNullOrEmpty(captureFailExplode))
+            problems.Add("captureFailExplode: the capture failure explosion template is missing");
+        if (string.IsNullOrEmpty(wayPointer))
+            problems.Add("wayPointer: the pointer template is missing");
+    }
 }

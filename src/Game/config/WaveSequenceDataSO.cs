@@ -27,4 +27,14 @@ public class WaveSequenceDataSO
             if (slot.difficultyWaveConfigList is null || slot.difficultyWaveConfigList.Count == 0)
                 slot.InitDifficultyWaveConfigList();
     }
+
+    /// <summary>Content rules: every slot names its candidate group.</summary>
+    public void CollectProblems(ICollection<string> problems)
+    {
+        for (int i = 0; i < (waveSequence?.Count ?? 0); i++)
+        {
+            if (waveSequence![i] is not { } slot || slot.waveTypeGrp is null || string.IsNullOrEmpty(slot.waveTypeGrp.Address))
+                problems.Add($"waveSequence[{i}].waveTypeGrp: a wave slot needs a candidate group");
+        }
+    }
 }

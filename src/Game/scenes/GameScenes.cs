@@ -27,22 +27,23 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         ScreenTemplates.Register();
         PlatformScreens.Register();
+        BattleScreens.Register();
         Velmoranth.Meta.Screens.MenuScreens.Register();
         ScreenServices.Connect();
-        RegisterPlaceholders();
+        RegisterLevels();
     }
 
-    // Until the battle scenes exist, their addresses load the placeholder level, so the whole flow runs.
-    private static void RegisterPlaceholders()
+    // One level scene per catalogue variant, and the tutorial level, each built from its layout.
+    private static void RegisterLevels()
     {
-        if (!SceneManager.IsRegistered(QZScenesManager.RookieLevelAddress))
-            SceneManager.Register(QZScenesManager.RookieLevelAddress, LevelPlaceholderScene.Build);
+        Levels.LevelTemplates.Register();
+        SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {
             foreach (var variant in planet.planetVariants)
             {
-                if (variant is not null && !string.IsNullOrEmpty(variant.sceneName) && !SceneManager.IsRegistered(variant.sceneName))
-                    SceneManager.Register(variant.sceneName, LevelPlaceholderScene.Build);
+                if (variant is not null && !string.IsNullOrEmpty(variant.sceneName))
+                    SceneManager.Register(variant.sceneName, Levels.LevelScene.Build);
             }
         }
     }

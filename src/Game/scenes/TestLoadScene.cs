@@ -42,6 +42,9 @@ public static class TestLoadScene
         var manager = go.AddComponent<QZScenesManager>();
         manager.menuAdsKey = GameScenes.MenuScene;
         manager.levelDataList = [.. LevelCatalogue.FromContent().Planets];
+        if (Assets.TryLoad<Velmoranth.Config.WaveSequenceDataSO>("WaveSequence/Rookie", out var rookieWaves))
+            manager.rookieWaveSequence = rookieWaves;
+        manager.rookieSettlementConfigList = [.. Levels.LevelScene.LoadLayout(QZScenesManager.RookieLevelAddress).fallbackSettlementConfigs];
         BuildLoadingScreen(manager);
         go.SetActive(true);
 

@@ -97,6 +97,7 @@ public class PointerRoutingTests
         var left = ui.AddImage("left", Vector2.Zero, new Vector2(200f, 200f)).GameObject.AddComponent<DragRecorder>();
         var right = ui.AddImage("right", new Vector2(1000f, 0f), new Vector2(200f, 200f)).GameObject.AddComponent<DragRecorder>();
         var input = ui.Test.Backend.Input;
+        ui.Test.Tick(); // touches hit what the last frame drew
 
         input.Touches.Add(new Engine.Input.TouchPoint(3, new Vector2(50f, 50f)));
         input.Touches.Add(new Engine.Input.TouchPoint(7, new Vector2(1050f, 50f)));

@@ -43,6 +43,7 @@ internal sealed class ContentCheck
         // Files the local web host serves as they are; they only need to be JSON.
         ["web"] = typeof(System.Text.Json.JsonElement),
         ["LevelData"] = typeof(LevelDataSO),
+        ["LevelLayout"] = typeof(Velmoranth.Scenes.Levels.LevelLayout),
         ["GunUpgradeData"] = typeof(GunUpgradeDataSO),
         ["GunAdditionBuff"] = typeof(GunAdditionBuffDataSo),
         ["GunBox"] = typeof(GunBoxRewardDataSO),

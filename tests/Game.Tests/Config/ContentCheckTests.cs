@@ -73,7 +73,8 @@ public class ContentCheckTests(ITestOutputHelper output)
         try
         {
             Write(root, "EnemyList/Early.json", "{ \"enemyDataSOList\": [\"EnemyData/Crawler\"] }");
-            Write(root, "WaveItemSet/Default.json", "{ \"rewardObj\": \"Props/RewardChest\", \"diceObj\": \"Props/Dice\" }");
+            Write(root, "WaveItemSet/Default.json",
+                "{ \"captureFlags\": \"Props/Dice\", \"rewardObj\": \"Props/RewardChest\", \"diceObj\": \"Props/Dice\", \"captureFailExplode\": \"Props/Dice\", \"wayPointer\": \"Props/Dice\" }");
 
             var check = new ContentCheck(root, address => address == "Props/Dice").Run();
 

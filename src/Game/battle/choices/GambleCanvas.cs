@@ -59,8 +59,9 @@ public sealed class GambleCanvas : Component
     public int weaponCardIdx = -1;
     public bool isOptionSelect;
 
-    // Each reel's content height (upward); the rectangle's anchored y is its negative.
+    // Each reel's content height (upward), and the content's anchored y at height 0 (y grows downward on screen).
     private readonly Dictionary<RectTransform, float> _contentHeight = [];
+    private readonly Dictionary<RectTransform, float> _baseY = [];
 
     protected override void OnEnable()
     {
@@ -109,6 +110,7 @@ public sealed class GambleCanvas : Component
     private void BuildReel(List<GambleSingleTag> tags, RectTransform content, float debuff)
     {
         processDict[tags] = content;
+        _baseY.TryAdd(content, content.AnchoredPosition.Y);
         SetContentHeight(content, 0f);
         if (singleTag == null)
             return;
@@ -184,7 +186,8 @@ public sealed class GambleCanvas : Component
     private void SetContentHeight(RectTransform content, float h)
     {
         _contentHeight[content] = h;
-        content.AnchoredPosition = content.AnchoredPosition with { Y = -h };
+        float baseY = _baseY.TryGetValue(content, out var y) ? y : 0f;
+        content.AnchoredPosition = content.AnchoredPosition with { Y = baseY - h };
     }
 
     /// <summary>

@@ -272,10 +272,12 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     /// </summary>
     public void CanvasPerformDamage(Vector3 worldPos, int damage, bool critical)
     {
-        if (charaCamera == null || damageCanvas == null || damageText == null)
+        // A level run without the player's set-up places the numbers through the main camera.
+        var cam = charaCamera != null ? charaCamera : Camera.Main;
+        if (cam == null || damageCanvas == null || damageText == null)
             return;
-        var screen = charaCamera.WorldToScreenPoint(worldPos);
-        if (screen.Z <= charaCamera.NearClipPlane)
+        var screen = cam.WorldToScreenPoint(worldPos);
+        if (screen.Z <= cam.NearClipPlane)
             return;
         if (!damageCanvas.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local))
             return;

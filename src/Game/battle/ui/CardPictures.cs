@@ -43,14 +43,7 @@ public static class CardPictures
         ArgumentNullException.ThrowIfNull(card);
         if (!string.IsNullOrEmpty(card.cardIcon) && HasPicture(card.cardIcon))
             return Sprite.FromAddress(card.cardIcon);
-        return Sprite.Icon(card.isSpecialSkillCard ? SpriteShape.Star : card.cardType switch
-        {
-            CardType.Weapon => SpriteShape.Triangle,
-            CardType.Bullet => SpriteShape.Circle,
-            CardType.Split => SpriteShape.Cross,
-            CardType.Through => SpriteShape.Check,
-            _ => SpriteShape.RoundedRect,
-        });
+        return Sprite.Icon(Kind(card).Shape);
     }
 
     private static bool HasPicture(string address)
@@ -65,13 +58,31 @@ public static class CardPictures
         }
     }
 
-    /// <summary>The icon colour of a card's kind.</summary>
-    public static Color IconColor(CardDataSO card) => card.cardType switch
+    /// <summary>The icon colour of what the card raises.</summary>
+    public static Color IconColor(CardDataSO card) => Kind(card).Color;
+
+    // The shape and colour of what a card mostly does: ultimate, weapon, split, pierce, healing, health, speed,
+    // critical damage, critical chance, else power.
+    private static (SpriteShape Shape, Color Color) Kind(CardDataSO card)
     {
-        CardType.Weapon => new Color(1f, 0.82f, 0.35f),
-        CardType.Character => new Color(0.45f, 0.95f, 0.6f),
-        CardType.Bullet => new Color(1f, 0.45f, 0.35f),
-        CardType.Split => new Color(0.4f, 0.85f, 1f),
-        _ => new Color(0.9f, 0.9f, 1f),
-    };
+        if (card.isSpecialSkillCard)
+            return (SpriteShape.Star, new Color(1f, 0.85f, 0.3f));
+        if (card.cardType == CardType.Weapon)
+            return (SpriteShape.Triangle, new Color(1f, 0.82f, 0.35f));
+        if (card.cardType == CardType.Split || card.bulletSplitRate > 0)
+            return (SpriteShape.Cross, new Color(0.4f, 0.85f, 1f));
+        if (card.cardType == CardType.Through || card.bulletPassRate > 0)
+            return (SpriteShape.Triangle, new Color(0.55f, 0.95f, 0.9f));
+        if (card.healingOneShot > 0f || card.killHealingRate > 0 || card.healingEfficiencyRate > 0f)
+            return (SpriteShape.Check, new Color(0.45f, 0.95f, 0.55f));
+        if (card.maxHpRate > 0f)
+            return (SpriteShape.Circle, new Color(0.95f, 0.35f, 0.4f));
+        if (card.moveSpeedRate > 0f)
+            return (SpriteShape.Triangle, new Color(0.45f, 0.75f, 1f));
+        if (card.ferocityRate > 0f)
+            return (SpriteShape.Star, new Color(1f, 0.45f, 0.3f));
+        if (card.precisionRate > 0f)
+            return (SpriteShape.Circle, new Color(1f, 0.9f, 0.4f));
+        return (SpriteShape.Star, new Color(1f, 0.55f, 0.3f));
+    }
 }

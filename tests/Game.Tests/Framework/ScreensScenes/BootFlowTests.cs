@@ -48,7 +48,9 @@ public sealed class BootFlowTests
         Assert.False(MainUIManager.IsInitialized);
         Assert.Equal(scenes.GetAllLevelData()[0].planetVariants[0].id, scenes.CurLevelVariantID);
 
-        driver.Click(UiDriver.PathOf(UiDriver.Find("BackButton")));
+        // The level scene is the battle; leaving it goes through the scene manager, as the pause panel does.
+        Assert.True(Velmoranth.Battle.Run.BattleManager.IsInitialized);
+        scenes.BackToMainMenu();
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600));
         Assert.Null(scenes.LevelScene);
         Assert.True(SceneManager.GetSceneByName(GameScenes.BootScene) is not null);

@@ -1,0 +1,83 @@
+using BenchmarkDotNet.Attributes;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.UI;
+
+namespace Velmoranth.Bench;
+
+/// <summary>
+/// Cloning a pooled enemy-like template (a root and six parts, components holding lists, a map, a set, an event and a
+/// button listener), then destroying the clones at the frame's end.
+/// </summary>
+[MemoryDiagnoser]
+public class CloneBench
+{
+    private const int Clones = 100;
+
+    private EngineHost? _host;
+    private GameObject? _template;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velmoranth-bench-clone");
+        Directory.CreateDirectory(dir);
+        _host = new EngineHost(new HeadlessBackend(), new EngineOptions { DataDirectory = dir, Seed = 1 });
+        Log.WriteToConsole = false;
+        _template = BuildTemplate();
+        _template.SetActive(false);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host?.Dispose();
+
+    /// <summary>100 clones of the template, destroyed in the same frame.</summary>
+    [Benchmark]
+    public void Instantiate100()
+    {
+        for (int i = 0; i < Clones; i++)
+            EngineObject.Destroy(EngineObject.Instantiate(_template!));
+        _host!.Tick();
+    }
+
+    private static GameObject BuildTemplate()
+    {
+        var root = new GameObject("Enemy");
+        var body = root.AddComponent<BenchEnemy>();
+        for (int i = 0; i < 6; i++)
+        {
+            var part = new GameObject("Part" + i);
+            part.Transform.SetParent(root.Transform, false);
+            var p = part.AddComponent<BenchPart>();
+            body.parts.Add(p);
+            body.partByName[part.Name] = p;
+            body.tags.Add(part.Name);
+            body.Died += p.OnOwnerDied;
+        }
+        var bar = new GameObject("Bar");
+        bar.Transform.SetParent(root.Transform, false);
+        bar.AddComponent<Button>().OnClick.AddListener(body.OnClicked);
+        return root;
+    }
+}
+
+public sealed class BenchEnemy : Component
+{
+    public List<BenchPart> parts = [];
+    public Dictionary<string, BenchPart> partByName = [];
+    public HashSet<string> tags = [];
+    public float[] weights = [1f, 2f, 3f];
+    public int hp = 100;
+
+    public event Action? Died;
+
+    public void OnClicked() => Died?.Invoke();
+}
+
+public sealed class BenchPart : Component
+{
+    public List<float> offsets = [0f, 1f];
+    public bool dead;
+
+    public void OnOwnerDied() => dead = true;
+}

@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using Velmoranth.Config;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Tweening;
+using Velmoranth.Engine.UI;
+using Velmoranth.Meta.Levels;
+
+namespace Velmoranth.Battle.Run;
+
+/// <summary>
+/// The result screen: the earned stars with their conditions, the conditions missed, the gains counting up and the
+/// payout; its presentation runs on real time while the game clock is stopped, and the confirm button is taken once
+/// the presentation is over.
+/// </summary>
+public partial class SettlementResultCanvas : Component
+{
+    public const float FadeInSeconds = 0.5f;
+    public const float StarSeconds = 0.5f;
+    public const float CountSeconds = 0.5f;
+    public const float ButtonSeconds = 1f;
+
+    public GameObject? starOn;
+    public GameObject? singleToggle;
+    public Transform? starOnRoot;
+    public Transform? togglesRoot;
+    public Text? coinText;
+    public Text? coreCrystalText;
+    public Text? odCrystalText;
+    public CanvasGroup? canvasGroup;
+    public CanvasGroup? btnCanG;
+    public List<GameObject> starOnList = [];
+    public List<SettlementToggleCheck> toggleList = [];
+    public List<GameSettlementConfig> localTempConfigList = [];
+    public int coinC;
+    public int coreCC;
+    public int odCC;
+    public float outRingCoinBuff_display;
+    public int realSetCoin;
+    public int coinMult;
+    public bool isPerformEnd;
+    public bool isSettlementEnd;
+
+    /// <summary>Called once the confirmation was accepted (the HUD's end of the game); set by whoever opens the screen.</summary>
+    public Action? onConfirmed;
+
+    private Sequence? _sequence;
+
+    /// <summary>Seconds of real time the presentation takes for <paramref name="stars"/> stars.</summary>
+    public static float PresentationSeconds(int stars) => FadeInSeconds + (StarSeconds * stars) + CountSeconds + ButtonSeconds;
+
+    protected override void Awake()
+    {
+        isSettlementEnd = false;
+        if (canvasGroup != null)
+            canvasGroup.Alpha = 0f;
+        if (btnCanG != null)
+            btnCanG.Alpha = 0f;
+    }
+
+    /// <summary>Fills the screen and starts its presentation.</summary>
+    public void InitResultCanvas(LevelResultJudge _gmJudge, List<GameSettlementConfig> _configList, float _outRingCoinBuff, int coin, int coreC, int odC,
+        int _coinMult, int _realSetCoin)
+    {
+        isPerformEnd = false;
+        localTempConfigList = [.. _configList ?? []];
+        coinC = coin;
+        coreCC = coreC;
+        odCC = odC;
+        realSetCoin = _realSetCoin;
+        coinMult = _coinMult;
+        outRingCoinBuff_display = RoundUp.ToInt(_outRingCoinBuff * 10.0) / 10f;
+
+        var earned = _gmJudge?.StarResultList ?? [];
+        foreach (var kind in earned)
+        {
+            if (starOn != null)
+            {
+                var star = Instantiate(starOn, starOnRoot ?? Transform);
+                star.SetActive(true);
+                starOnList.Add(star);
+            }
+            for (int i = 0; i < localTempConfigList.Count; i++)
+            {
+                var config = localTempConfigList[i];
+                if (config is null || config.settlementEnum != kind)
+                    continue;
+                AddRow(config, earnedRow: true);
+                localTempConfigList.RemoveAt(i);
+                i--;
+            }
+        }
+        foreach (var config in localTempConfigList)
+        {
+            if (config is not null)
+                AddRow(config, earnedRow: false);
+        }
+        Present();
+    }
+
+    /// <summary>The confirm button: taken once, and only after the presentation.</summary>
+    public void OnBtnPressed()
+    {
+        if (!isPerformEnd || isSettlementEnd)
+            return;
+        isSettlementEnd = true;
+        Tween.KillAll();
+        onConfirmed?.Invoke();
+    }
+
+    /// <summary>The coin text while counting: the running coins, the multiplier and the bonus as a plain decimal.</summary>
+    public static string CountingCoinText(int coins, int mult, float bonus) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} X {1} X {2}", coins, mult, bonus);
+
+    private void AddRow(GameSettlementConfig config, bool earnedRow)
+    {
+        if (singleToggle == null)
+            return;
+        var go = Instantiate(singleToggle, togglesRoot ?? Transform);
+        go.SetActive(true);
+        var row = go.GetComponent<SettlementToggleCheck>();
+        if (row == null)
+            return;
+        if (row.settlementText != null)
+            row.settlementText.Value = config.GetCurSettlementDesc();
+        if (row.toggleImg != null)
+        {
+            var c = row.toggleImg.Color;
+            row.toggleImg.Color = new Color(c.R, c.G, c.B, 0f);
+        }
+        toggleList.Add(row);
+        _ = earnedRow;
+    }
+
+    private void Present()
+    {
+        SetCounts(0, 0, 0);
+        var seq = Tween.Sequence().SetUpdate(true).SetTarget(this);
+        _sequence = seq;
+        if (canvasGroup != null)
+            seq.Append(Tween.Fade(canvasGroup, 1f, FadeInSeconds));
+        else
+            seq.AppendInterval(FadeInSeconds);
+        for (int k = 0; k < starOnList.Count; k++)
+        {
+            var star = starOnList[k].GetComponent<Image>();
+            var row = k < toggleList.Count ? toggleList[k].toggleImg : null;
+            if (star != null)
+            {
+                star.Color = new Color(star.Color.R, star.Color.G, star.Color.B, 0f);
+                seq.Append(Tween.Fade(star, 1f, StarSeconds));
+            }
+            else
+            {
+                seq.AppendInterval(StarSeconds);
+            }
+            if (row != null)
+                seq.Join(Tween.Fade(row, 1f, StarSeconds));
+        }
+        seq.Append(Tween.Value(0f, 1f, CountSeconds, t => SetCounts(
+            (int)MathF.Round(coinC * t), (int)MathF.Round(coreCC * t), (int)MathF.Round(odCC * t))));
+        if (btnCanG != null)
+            seq.Append(Tween.Fade(btnCanG, 1f, ButtonSeconds));
+        else
+            seq.AppendInterval(ButtonSeconds);
+        seq.AppendCallback(() =>
+        {
+            if (coinText != null)
+                coinText.Value = realSetCoin.ToString(CultureInfo.InvariantCulture);
+            isPerformEnd = true;
+        });
+    }
+
+    private void SetCounts(int coins, int core, int od)
+    {
+        if (coinText != null)
+            coinText.Value = CountingCoinText(coins, coinMult, outRingCoinBuff_display);
+        if (coreCrystalText != null)
+            coreCrystalText.Value = core.ToString(CultureInfo.InvariantCulture);
+        if (odCrystalText != null)
+            odCrystalText.Value = od.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy() => Tween.Kill(this);
+}
