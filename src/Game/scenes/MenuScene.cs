@@ -168,15 +168,15 @@ public static class MenuScene
     {
         var top = Color.Lerp(new Color(0.02f, 0.02f, 0.06f), color, 0.12f);
         var low = Color.Lerp(new Color(0.05f, 0.05f, 0.12f), color, 0.45f);
-        var side = Starred(Texture2D.VerticalGradient(top, low, 32), planetId);
-        return [side, side, side, side, Starred(Texture2D.VerticalGradient(top, top, 32), planetId + 7), Texture2D.VerticalGradient(low, low, 8)];
+        var side = Starred(Texture2D.VerticalGradient(top, low, 128), planetId);
+        return [side, side, side, side, Starred(Texture2D.VerticalGradient(top, top, 128), planetId + 7), Texture2D.VerticalGradient(low, low, 8)];
     }
 
     private static Texture2D Starred(Texture2D t, int seed)
     {
         var random = new System.Random(seed * 7919);
-        for (int i = 0; i < 40; i++)
-            t.SetPixel(random.Next(t.Width), random.Next(t.Height / 2 + 8), new Color(0.9f, 0.92f, 1f));
+        for (int i = 0; i < 90; i++)
+            t.SetPixel(random.Next(t.Width), random.Next((t.Height * 2) / 3), Color.Lerp(t.GetPixel(0, 0), new Color(0.9f, 0.92f, 1f), 0.5f));
         t.Apply();
         return t;
     }
@@ -186,8 +186,8 @@ public static class MenuScene
         var sky = new Material("Skybox") { Name = "Main view sky" };
         var top = new Color(0.03f, 0.04f, 0.12f);
         var low = new Color(0.2f, 0.14f, 0.35f);
-        var side = Starred(Texture2D.VerticalGradient(top, low, 32), 3);
-        var faces = new Texture2D?[] { side, side, side, side, Starred(Texture2D.VerticalGradient(top, top, 32), 5), Texture2D.VerticalGradient(low, low, 8) };
+        var side = Starred(Texture2D.VerticalGradient(top, low, 128), 3);
+        var faces = new Texture2D?[] { side, side, side, side, Starred(Texture2D.VerticalGradient(top, top, 128), 5), Texture2D.VerticalGradient(low, low, 8) };
         for (int f = 0; f < 6; f++)
         {
             sky.SetTexture(MainUIPlanetMoveView.FirstSet[f], faces[f]);

@@ -13,6 +13,7 @@ public static class MenuScreens
     {
         DialogTemplates.Register();
         MainView.MainViewTemplates.Register();
+        LevelSelect.LevelSelectTemplate.Register();
         MenuModels.RegisterGunModels(Assets.LoadAllWithLabel<GunDataSO>(GunManager.GunDataLabel));
     }
 }
