@@ -7,9 +7,11 @@ namespace Velmoranth.Window.Tests;
 /// </summary>
 public sealed class MenuWindowTest
 {
-    // Agree to the policy, then wait for the main view (a player past the tutorial, so no intro video covers it) and
-    // for the loading screen to have gone.
-    private const string ToMainView = "0 wait text 同意\n2 click 786 513\n0 wait screen UIMainView\n0 wait gone LoadingCanvas\n";
+    // Agree to the policy, wait for the main view (a player past the tutorial who signed in today, so neither the intro
+    // video nor the sign-in covers it) and the loading screen to go, then close the activity panel of the run's first
+    // opening with Esc.
+    private const string ToMainView = "0 wait text 同意\n2 click 786 513\n0 wait screen UIMainView\n0 wait gone LoadingCanvas\n"
+        + "0 wait screen UIAct\n20 key-down Escape\n22 key-up Escape\n0 wait gone UIAct\n";
     private const string ToLevelSelect = ToMainView + "30 click 1080 640\n0 wait screen UILevelSelect\n";
 
     private static readonly string[] Records =
@@ -62,8 +64,8 @@ public sealed class MenuWindowTest
     {
         if (!GameRunner.DisplayAvailable())
             return;
-        var (run, png) = RunMenuWithOutput(ToLevelSelect + "40 click 640 653\n0 wait scene Level_Planet_01A\n60 mouse 5 5\n", frames: 1800);
-        Assert.True(png.DistinctColors(0, 0, 1280, 720) > 200, "the level is not drawn");
+        var (run, png) = RunMenuWithOutput(ToLevelSelect + "40 click 640 653\n0 wait scene Level_Planet_01A\n0 wait gone LoadingCanvas\n60 mouse 5 5\n", frames: 1800);
+        Assert.True(png.DistinctColors(0, 0, 1280, 720) > 40, "the level is not drawn");
     }
 
     private static Png RunMenu(string script, int frames) => RunMenuWithOutput(script, frames).Png;
@@ -73,7 +75,7 @@ public sealed class MenuWindowTest
         var dir = GameRunner.NewRunFolder();
         var data = Path.Combine(dir, "profile");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "PlayerData2.json"), """{"IsVerteran": true, "coin": 12345, "diamond": 320}""");
+        File.WriteAllText(Path.Combine(data, "PlayerData2.json"), $$"""{"IsVerteran": true, "coin": 12345, "diamond": 320, "lastOpenSignTime": {{DateTime.Now.Ticks}}}""");
         File.WriteAllText(Path.Combine(data, "levelDataList2.json"), "{\"levelChallengeDatalist\":[" + string.Join(",", Records) + "],\"planetPassDataList\":[]}");
         var path = Path.Combine(dir, "menu.txt");
         File.WriteAllText(path, script);

@@ -9,7 +9,7 @@ public enum AssetStatus
 }
 
 /// <summary>An asynchronous asset request; it completes on a later frame, never in the call that asked.</summary>
-public sealed class AssetHandle<T>
+public sealed class AssetHandle<T> : IPendingLoad
 {
     private Action<AssetHandle<T>>? _completed;
 

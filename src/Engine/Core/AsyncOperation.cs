@@ -4,7 +4,7 @@ namespace Velmoranth.Engine;
 /// An operation that completes on a later frame: progress 0..1, done flag, an error text on failure and a
 /// completion event raised on the main thread.
 /// </summary>
-public class AsyncOperation
+public class AsyncOperation : IPendingLoad
 {
     private Action<AsyncOperation>? _completed;
 

@@ -13,8 +13,8 @@ namespace Velmoranth.Engine;
 /// <item><see cref="OnDestroy"/> at the end of the frame in which destruction was asked for (only if Awake ran).</item>
 /// </list>
 /// Within one object hooks run in component order; across objects in creation order. Components started during a
-/// frame join the frame hooks on the next frame. Step routines and delayed calls stop when the component is disabled
-/// or destroyed.
+/// frame join the frame hooks on the next frame. Step routines stop when the component is disabled or destroyed;
+/// delayed calls (<see cref="Invoke"/>) run on while it is disabled and end with its destruction.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -206,21 +206,78 @@ public abstract class Component : EngineObject
 
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
-    /// <summary>Starts a step routine. It runs at once up to its first wait.</summary>
-    /// <exception cref="InvalidOperationException">The component is not active and enabled.</exception>
+    /// <summary>
+    /// Starts a step routine. It runs at once up to its first wait. On a component that is not active and enabled
+    /// nothing starts: the error is logged and the handle returned is already done.
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!IsActiveAndEnabled)
-            throw new InvalidOperationException(
-                $"Cannot start a routine on {GetType().Name} of '{Name}': it is not active and enabled.");
-        return Coroutines.Start(this, routine);
+        return CanStartRoutine(RoutineName(routine)) ? Coroutines.Start(this, routine, null) : Coroutine.Finished(this);
     }
+
+    /// <summary>Starts the routine method <paramref name="methodName"/> of this component (no parameters, returns <see cref="IEnumerator"/>); <see cref="StopCoroutine(string)"/> stops it by the same name.</summary>
+    public Coroutine StartCoroutine(string methodName) => StartNamedRoutine(methodName, false, null);
+
+    /// <summary>Starts the routine method <paramref name="methodName"/> taking one argument.</summary>
+    public Coroutine StartCoroutine(string methodName, object? value) => StartNamedRoutine(methodName, true, value);
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null && routine.Owner == this)
             Coroutines.Stop(routine);
+    }
+
+    /// <summary>Stops every routine of this component started by the name <paramref name="methodName"/>.</summary>
+    public void StopCoroutine(string methodName) => Coroutines.StopByName(this, methodName);
+
+    /// <summary>Stops the routine of this component that was started with <paramref name="routine"/>.</summary>
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is not null)
+            Coroutines.StopByEnumerator(this, routine);
+    }
+
+    private Coroutine StartNamedRoutine(string methodName, bool withArgument, object? value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var method = NamedMethods.Find(GetType(), methodName, withArgument ? 1 : 0);
+        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        {
+            Log.Error($"StartCoroutine: {GetType().Name} has no routine method '{methodName}' taking {(withArgument ? "one argument" : "no arguments")}.");
+            return Coroutine.Finished(this);
+        }
+        if (!CanStartRoutine(methodName))
+            return Coroutine.Finished(this);
+        IEnumerator? routine;
+        try
+        {
+            routine = (IEnumerator?)method.Invoke(this, withArgument ? [value] : null);
+        }
+        catch (Exception ex)
+        {
+            var inner = (ex as System.Reflection.TargetInvocationException)?.InnerException ?? ex;
+            Log.Error($"StartCoroutine '{methodName}' on {GetType().Name} of '{Name}' threw {inner.GetType().Name}: {inner.Message}");
+            return Coroutine.Finished(this);
+        }
+        return routine is null ? Coroutine.Finished(this) : Coroutines.Start(this, routine, methodName);
+    }
+
+    /// <summary>The routine method's name for messages ("Fire" of the compiler's "&lt;Fire&gt;d__5").</summary>
+    private static string RoutineName(IEnumerator routine)
+    {
+        string n = routine.GetType().Name;
+        int close = n.IndexOf('>');
+        return n.StartsWith('<') && close > 1 ? n[1..close] : n;
+    }
+
+    private bool CanStartRoutine(string what)
+    {
+        if (IsActiveAndEnabled)
+            return true;
+        string why = IsDestroyed ? "it is destroyed" : !_enabled ? "it is disabled" : "its object is inactive";
+        Log.Error($"Routine '{what}' was not started on {GetType().Name} of '{Name}': {why}.");
+        return false;
     }
 
     public void StopAllCoroutines() => Coroutines.StopAll(this);

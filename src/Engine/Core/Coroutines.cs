@@ -6,7 +6,8 @@ namespace Velmoranth.Engine;
 /// Runs step routines. A started routine runs at once up to its first wait. Values understood:
 /// <c>null</c> (next frame), <see cref="WaitForSeconds"/> (game clock), <see cref="WaitForSecondsRealtime"/>,
 /// <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, <see cref="WaitForFixedUpdate"/>, <see cref="WaitForFrames"/>,
-/// a <see cref="Coroutine"/> (wait for it) and a nested <see cref="IEnumerator"/> (run it inline as a sub-routine).
+/// a <see cref="Coroutine"/> (wait for it), an asynchronous load (<see cref="AsyncOperation"/>, an asset or template
+/// handle: wait until it is done) and a nested <see cref="IEnumerator"/> (run it inline as a sub-routine).
 /// Anything else waits one frame. Routines resume in the host's routine phase, after the frame hooks;
 /// physics-step waits resume right after the step.
 /// </summary>
@@ -22,6 +23,7 @@ internal static class Coroutines
         FixedStep,
         Frames,
         Routine,
+        Load,
     }
 
     private sealed class Routine(Coroutine handle, IEnumerator root)
@@ -33,6 +35,8 @@ internal static class Coroutines
         public int ResumeFrame;
         public Func<bool>? Condition;
         public Coroutine? WaitingOn;
+        public IPendingLoad? Load;
+        public readonly IEnumerator Root = root;
         public bool Stopped;
     }
 
@@ -47,9 +51,9 @@ internal static class Coroutines
 
     internal static int Count => s_routines.Count;
 
-    internal static Coroutine Start(Component owner, IEnumerator enumerator)
+    internal static Coroutine Start(Component owner, IEnumerator enumerator, string? methodName)
     {
-        var handle = new Coroutine(owner);
+        var handle = new Coroutine(owner, methodName);
         var routine = new Routine(handle, enumerator);
         s_routines.Add(routine);
         Advance(routine);
@@ -61,6 +65,26 @@ internal static class Coroutines
         foreach (var r in s_routines)
             if (r.Handle == handle && !r.Stopped)
                 Finish(r);
+    }
+
+    internal static void StopByName(Component owner, string methodName)
+    {
+        for (int i = 0; i < s_routines.Count; i++)
+        {
+            var r = s_routines[i];
+            if (!r.Stopped && ReferenceEquals(r.Handle.Owner, owner) && r.Handle.MethodName == methodName)
+                Finish(r);
+        }
+    }
+
+    internal static void StopByEnumerator(Component owner, IEnumerator root)
+    {
+        for (int i = 0; i < s_routines.Count; i++)
+        {
+            var r = s_routines[i];
+            if (!r.Stopped && ReferenceEquals(r.Handle.Owner, owner) && ReferenceEquals(r.Root, root))
+                Finish(r);
+        }
     }
 
     internal static void StopAll(Component owner)
@@ -116,6 +140,7 @@ internal static class Coroutines
         WaitKind.Until => SafeCondition(r),
         WaitKind.While => !SafeCondition(r),
         WaitKind.Routine => r.WaitingOn!.IsDone,
+        WaitKind.Load => r.Load!.IsDone,
         _ => true,
     };
 
@@ -175,6 +200,10 @@ internal static class Coroutines
                 case Coroutine:
                     SetFrameWait(r, 1);
                     return;
+                case IPendingLoad load when !load.IsDone:
+                    r.Wait = WaitKind.Load;
+                    r.Load = load;
+                    return;
                 case WaitForSeconds s:
                     r.Wait = WaitKind.GameSeconds;
                     r.ResumeAt = Time.GameTimeExact + s.Seconds;
@@ -219,6 +248,7 @@ internal static class Coroutines
         r.Handle.IsDone = true;
         r.Condition = null;
         r.WaitingOn = null;
+        r.Load = null;
         r.Stack.Clear();
     }
 }

@@ -1,11 +1,10 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Velmoranth.Engine;
 
 /// <summary>
-/// Calls by method name after a delay of game time (optionally repeating). They run in the routine phase and are
-/// cancelled when their component is disabled or destroyed.
+/// Calls by method name after a delay of game time (optionally repeating). They run in the routine phase, also while
+/// their component is disabled or its object inactive, and end only with a cancel or the component's destruction.
 /// </summary>
 internal static class DelayedCalls
 {
@@ -20,22 +19,23 @@ internal static class DelayedCalls
     }
 
     private static readonly List<Call> s_calls = [];
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
 
     static DelayedCalls() => EngineStatics.RegisterReset(s_calls.Clear);
 
     internal static void Add(Component owner, string name, float delay, float repeat)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var method = s_methods.GetOrAdd((owner.GetType(), name), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = NamedMethods.Find(owner.GetType(), name, 0);
         if (method is null)
         {
             Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{name}'.");
             return;
         }
-        if (!owner.IsActiveAndEnabled)
+        if (owner.IsDestroyed)
+        {
+            Log.Warning($"Invoke: '{name}' on {owner.GetType().Name} of '{owner.Name}' was not armed: the component is destroyed.");
             return;
+        }
         s_calls.Add(new Call { Owner = owner, Name = name, Method = method, At = Time.GameTimeExact + Math.Max(0f, delay), Repeat = repeat });
     }
 
@@ -65,6 +65,11 @@ internal static class DelayedCalls
             var c = s_calls[i];
             if (c.Cancelled || c.At > now)
                 continue;
+            if (c.Owner.IsDestroyed)
+            {
+                c.Cancelled = true;
+                continue;
+            }
             if (c.Repeat > 0)
                 c.At += c.Repeat;
             else

@@ -183,18 +183,17 @@ public sealed partial class GameObject : EngineObject
     /// <summary>Number of components, the transform included.</summary>
     public int ComponentCount => _components.Count;
 
-    /// <summary>Creates an object with a renderer for a generated primitive mesh.</summary>
+    /// <summary>
+    /// Creates an object with a renderer for a generated primitive mesh, and nothing else: primitives are the parts of
+    /// our models and props, so one that needs physics gets its collider added by its builder.
+    /// </summary>
     public static GameObject CreatePrimitive(Rendering.PrimitiveType type, string? name = null)
     {
         var go = new GameObject(name ?? type.ToString());
         var renderer = go.AddComponent<Rendering.MeshRenderer>();
         renderer.Mesh = Rendering.Mesh.Primitive(type);
-        PrimitiveCreated?.Invoke(go, type);
         return go;
     }
-
-    /// <summary>Lets the physics layer give primitives their matching collider.</summary>
-    internal static Action<GameObject, Rendering.PrimitiveType>? PrimitiveCreated { get; set; }
 
     /// <summary>Finds an active object by name in every loaded scene.</summary>
     public static GameObject? Find(string name) => World.FindObjectByName(name);

@@ -61,6 +61,18 @@ public static class GameRandom
         }
     }
 
+    /// <summary>A rotation drawn uniformly from all rotations (every orientation equally likely).</summary>
+    public static Quaternion RotationUniform
+    {
+        get
+        {
+            // Three uniform numbers give a uniform unit quaternion (Shoemake's subgroup method).
+            double u1 = s_random.NextDouble(), u2 = s_random.NextDouble() * 2.0 * Math.PI, u3 = s_random.NextDouble() * 2.0 * Math.PI;
+            double a = Math.Sqrt(1.0 - u1), b = Math.Sqrt(u1);
+            return new Quaternion((float)(a * Math.Sin(u2)), (float)(a * Math.Cos(u2)), (float)(b * Math.Sin(u3)), (float)(b * Math.Cos(u3)));
+        }
+    }
+
     /// <summary>A point inside the unit circle.</summary>
     public static Vector2 InsideUnitCircle
     {

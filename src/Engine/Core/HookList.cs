@@ -8,6 +8,7 @@ internal sealed class HookList(HookMask hook)
 {
     private readonly List<Component> _items = [];
     private bool _running;
+    private bool _compactPending;
 
     public int Count => _items.Count;
 
@@ -52,10 +53,26 @@ internal sealed class HookList(HookMask hook)
         finally
         {
             _running = false;
+            if (_compactPending)
+                Compact();
         }
     }
 
-    public void Compact() => _items.RemoveAll(static c => c.TornDown);
+    /// <summary>Drops torn-down components; while the list is walked (a scene loaded inside a hook) it waits for the walk to end, so no one is skipped.</summary>
+    public void Compact()
+    {
+        if (_running)
+        {
+            _compactPending = true;
+            return;
+        }
+        _compactPending = false;
+        _items.RemoveAll(static c => c.TornDown);
+    }
 
-    public void Clear() => _items.Clear();
+    public void Clear()
+    {
+        _items.Clear();
+        _compactPending = false;
+    }
 }

@@ -25,8 +25,8 @@ public static class Mathf
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 
-    /// <summary>Ceiling that forgives float noise: 120.00001 gives 120, not 121.</summary>
-    public static int CeilToInt(float value) => (int)MathF.Ceiling(value - (1e-4f * MathF.Max(1f, MathF.Abs(value))));
+    /// <summary>The plain ceiling (5000.3 gives 5001). Game values that must forgive float error round up through the game's own rule.</summary>
+    public static int CeilToInt(float value) => (int)MathF.Ceiling(value);
 
     public static int FloorToInt(float value) => (int)MathF.Floor(value);
 
@@ -45,6 +45,36 @@ public static class Mathf
     {
         float delta = Repeat(target - current, 360f);
         return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring that arrives
+    /// in about <paramref name="smoothTime"/> seconds, never overshooting it; <paramref name="velocity"/> carries the
+    /// spring's speed from call to call. The step is <see cref="Time.DeltaTime"/> unless given.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float deltaTime = -1f)
+    {
+        if (deltaTime < 0f)
+            deltaTime = Time.DeltaTime;
+        if (deltaTime <= 0f)
+            return current;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        float maxChange = maxSpeed * smoothTime;
+        float change = Clamp(current - target, -maxChange, maxChange);
+        float goal = current - change;
+        float temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * decay;
+        float result = goal + ((change + temp) * decay);
+        // Never pass the target: stop on it with no speed left.
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
     }
 
     public static float SmoothStep(float from, float to, float t)

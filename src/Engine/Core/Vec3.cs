@@ -89,6 +89,30 @@ public static class Vec3
         return Vector3.Transform(from, q) * len;
     }
 
+    /// <summary>The vector form of <see cref="Mathf.SmoothDamp"/>: a critically damped approach that never overshoots the target.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float deltaTime = -1f)
+    {
+        if (deltaTime < 0f)
+            deltaTime = Time.DeltaTime;
+        if (deltaTime <= 0f)
+            return current;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
+        var goal = current - change;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * decay;
+        var result = goal + ((change + temp) * decay);
+        if (Vector3.Dot(target - current, result - target) > 0f)
+        {
+            result = target;
+            velocity = Vector3.Zero;
+        }
+        return result;
+    }
+
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;

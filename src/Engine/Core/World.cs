@@ -134,7 +134,6 @@ internal static partial class World
         if (c.Enabled && !c.EnabledHookCalled && !c.IsDestroyed)
         {
             c.EnabledHookCalled = true;
-            ComponentEnabled?.Invoke(c, true);
             Guard(c, "OnEnable", static x => x.CallOnEnable());
             if (!c.Started && !c.StartQueued)
             {
@@ -150,8 +149,6 @@ internal static partial class World
             return;
         c.EnabledHookCalled = false;
         Coroutines.StopAll(c);
-        DelayedCalls.Cancel(c, null);
-        ComponentEnabled?.Invoke(c, false);
         Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
@@ -162,9 +159,6 @@ internal static partial class World
         else
             Deactivate(c);
     }
-
-    /// <summary>Raised when a component's enable state changes (renderers, colliders and canvases keep their lists with it).</summary>
-    internal static event Action<Component, bool>? ComponentEnabled;
 
     /// <summary>Runs the first-frame hook of every component enabled since the last frame point.</summary>
     internal static void RunPendingStarts()
@@ -320,12 +314,8 @@ internal static partial class World
             Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         Coroutines.StopAll(c);
         DelayedCalls.Cancel(c, null);
-        ComponentDestroyed?.Invoke(c);
         s_objectsDirty = true;
     }
-
-    /// <summary>Raised once per component as it is torn down.</summary>
-    internal static event Action<Component>? ComponentDestroyed;
 
     private static void CompactIfNeeded()
     {
@@ -419,7 +409,5 @@ internal static partial class World
         s_objectsDirty = false;
         BuildTarget = null;
         BuildingTemplate = false;
-        ComponentEnabled = null;
-        ComponentDestroyed = null;
     }
 }

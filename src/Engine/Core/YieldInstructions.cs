@@ -47,9 +47,19 @@ public sealed class WaitForFrames(int frames) : YieldInstruction
 /// </summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal Coroutine(Component owner) => Owner = owner;
+    internal Coroutine(Component owner, string? methodName = null)
+    {
+        Owner = owner;
+        MethodName = methodName;
+    }
 
     internal Component Owner { get; }
+
+    /// <summary>The method name it was started by, if started by name.</summary>
+    internal string? MethodName { get; }
+
+    /// <summary>A handle that is already done (a routine that could not start).</summary>
+    internal static Coroutine Finished(Component owner) => new(owner) { IsDone = true };
 
     /// <summary>True once the routine ended or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -145,7 +145,8 @@ public abstract partial class Tween
     /// <summary>Advances a root tween by one frame's seconds.</summary>
     internal void Step(float dt)
     {
-        if (!IsPlaying || !IsActive)
+        // A frozen clock (time scale 0) does not move the tween: no values written, no update callbacks.
+        if (!IsPlaying || !IsActive || dt <= 0f)
             return;
         if (_delayLeft > 0f)
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Velmoranth.Config;
 
 /// <summary>
@@ -36,4 +38,7 @@ public static class RoundUp
 
     /// <summary>A fraction (0.2 is 20 %) as whole percent rounded up.</summary>
     public static int Percent(float fraction) => ToInt((double)fraction * 100.0);
+
+    /// <summary>The percent text of a fraction, whole percent rounded up, the same in every culture: 0.4 gives "40%", -0.15 gives "-15%".</summary>
+    public static string PercentText(float fraction) => Percent(fraction).ToString(CultureInfo.InvariantCulture) + "%";
 }

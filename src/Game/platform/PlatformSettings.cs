@@ -63,6 +63,15 @@ public sealed class PlatformSettings
     public string adSplashSlotId = "";
     public bool adDebugMode;
 
+    /// <summary>The game's id in the store app (its page and deep link).</summary>
+    public string storeAppId = "";
+
+    /// <summary>Web address of the store's site, where the game's page is "/app/" + its id.</summary>
+    public string storeWebHost = "";
+
+    /// <summary>The link that joins the players' chat group.</summary>
+    public string chatGroupUrl = "";
+
     /// <summary>Length of the desktop stand-in's rewarded video, seconds.</summary>
     public float adVideoSeconds = 5f;
 

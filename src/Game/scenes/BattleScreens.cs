@@ -161,6 +161,8 @@ public static class BattleScreens
         ui.rewardUI = Templates.GetPrefab(Reward);
         ui.gambleUI = Templates.GetPrefab(Gamble);
         ui.rookieCanvasUI = Templates.GetPrefab(Rookie);
+        if (Templates.IsRegistered(SettlementResultCanvas.TemplateAddress))
+            ui.resultIntfGo = Templates.GetPrefab(SettlementResultCanvas.TemplateAddress);
         return canvas.GameObject;
     }
 
@@ -198,8 +200,8 @@ public static class BattleScreens
         info.detailInfo = UiKit.Label("DetailInfo", mode.Transform, "", 32, new Vector2(390f, 170f), new Vector2(0f, 30f));
         info.detailInfo.Color = Gold;
 
-        // Combo under the timer on the right of the screen's centre.
-        var combo = At("Combo", root, new Vector2(1f, 0.5f), new Vector2(240f, 150f), new Vector2(-60f, -60f));
+        // Combo under the wave panel, clear of the swap widget and the buttons on the right.
+        var combo = At("Combo", root, new Vector2(0f, 0f), new Vector2(240f, 150f), new Vector2(130f, 440f));
         var comboLabel = UiKit.Label("Label", combo.Transform, "连击", 32, new Vector2(240f, 44f), new Vector2(0f, -48f));
         comboLabel.Color = Muted;
         ui.comboText = UiKit.Label("ComboText", combo.Transform, "0", 72, new Vector2(240f, 100f), new Vector2(0f, 20f));

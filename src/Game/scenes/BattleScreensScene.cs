@@ -32,7 +32,12 @@ public static class BattleScreensScene
         SceneManager.Register(RewardChoice, scene => Stage(scene).AddComponent<Preview>().show = Show.Reward);
         SceneManager.Register(GambleChoice, scene => Stage(scene).AddComponent<Preview>().show = Show.Gamble);
         SceneManager.Register(Pause, scene => Stage(scene).AddComponent<Preview>().show = Show.Pause);
-        SceneManager.Register(HudFight, scene => Stage(scene).AddComponent<Preview>().show = Show.Fight);
+        SceneManager.Register(HudFight, scene =>
+        {
+            var preview = Stage(scene);
+            preview.AddComponent<Preview>().show = Show.Fight;
+            Velmoranth.Battle.Player.PlayerSceneSetup.AddInputWidgets();
+        });
         SceneManager.Register(RookieIntro, scene => Stage(scene).AddComponent<Preview>().show = Show.Rookie);
     }
 
@@ -71,6 +76,7 @@ public static class BattleScreensScene
             Ingame_CustomEventsList.OnModeChange.Invoke(WaveTypeE.Slay);
             Ingame_CustomEventsList.OnSlayModeDataChange.Invoke(7, 12);
             Ingame_CustomEventsList.OnDropCollectInfoChanged.Invoke(128, 3, 1);
+            Ingame_CustomEventsList.OnGunAmmoChanged.Invoke(24, 30);
             switch (show)
             {
                 case Show.CardDraw:

@@ -23,9 +23,13 @@ public static class GameScenes
         SceneManager.Register(MenuScene, Scenes.MenuScene.Build);
         SceneManager.Register(PlanetPreview, PlanetPreviewScene.Build);
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
+        SceneManager.Register(GunRangeScene.Name, GunRangeScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         ScreenTemplates.Register();
+        Velmoranth.Battle.Enemies.EnemyTemplates.Register();
+        ServiceScreensScene.Register();
+        Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
         PlatformScreens.Register();
         BattleScreens.Register();
         Velmoranth.Meta.Screens.MenuScreens.Register();
@@ -37,6 +41,7 @@ public static class GameScenes
     private static void RegisterLevels()
     {
         Levels.LevelTemplates.Register();
+        Velmoranth.Battle.Player.PlayerTemplate.Register();
         SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {

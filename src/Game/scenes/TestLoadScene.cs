@@ -35,7 +35,9 @@ public static class TestLoadScene
         new GameObject("ShopManager").AddComponent<ShopManager>();
         new GameObject("SignManager").AddComponent<SignManager>();
         new GameObject("MailManager").AddComponent<MailManager>();
-        new GameObject("AudioManager").AddComponent<AudioManager>();
+        var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
+        Velmoranth.Meta.Screens.Settings.SettingsTemplates.AddSettingPanel(audio);
+        new GameObject("GuideManager").AddComponent<Velmoranth.Battle.Guide.GuideManager>().guideDataSoList = Velmoranth.Battle.Guide.GuideManager.LoadContentGuides();
 
         var go = new GameObject("QZScenesManager");
         go.SetActive(false);

@@ -1,13 +1,16 @@
+using System.Text;
+using System.Text.Json;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Storage;
 
 namespace Velmoranth.Sdk.Store;
 
-/// <summary>The stand-in store statistics: remembers every call and, when given a file, appends it as a JSON line.</summary>
+/// <summary>The stand-in store statistics: remembers every call and, when given a file, appends it to an append-only JSON-lines log.</summary>
 /// <remarks>Any thread.</remarks>
 public sealed class RecordingStoreStatistics(string? linesFile = null) : IStoreStatistics
 {
     private readonly List<StoreStatisticsRecord> _records = [];
+    private bool _tailChecked;
 
     /// <summary>A copy of what was received, oldest first.</summary>
     public List<StoreStatisticsRecord> Records
@@ -39,18 +42,85 @@ public sealed class RecordingStoreStatistics(string? linesFile = null) : IStoreS
         lock (_records)
         {
             _records.Add(record);
-            if (linesFile is null)
-                return;
-            try
+            if (linesFile is not null)
+                Append(linesFile, record);
+        }
+    }
+
+    /// <summary>
+    /// Appends one record as a JSON line. The log is append-only and never rewritten: a crash can at worst leave its
+    /// last line torn, which <see cref="ReadLog"/> skips; the next record starts on a line of its own.
+    /// </summary>
+    private void Append(string path, StoreStatisticsRecord record)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var line = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record) + "\n");
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            if (!_tailChecked)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(linesFile))!);
-                File.AppendAllText(linesFile, System.Text.Json.JsonSerializer.Serialize(record) + "\n");
+                _tailChecked = true;
+                if (stream.Length > 0 && LastByte(path) != (byte)'\n')
+                    stream.WriteByte((byte)'\n');
             }
-            catch (IOException ex)
+            // One write per line, so a reader never sees two records run together.
+            stream.Write(line);
+            stream.Flush(flushToDisk: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not record a statistics line: {ex.Message}");
+        }
+    }
+
+    private static int LastByte(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (read.Length == 0)
+            return -1;
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte();
+    }
+
+    /// <summary>
+    /// Reads a log written by this stand-in, oldest first. Lines that are not a whole record (a line torn by a crash,
+    /// or damaged) are skipped with one warning; a missing file reads as empty.
+    /// </summary>
+    public static List<StoreStatisticsRecord> ReadLog(string path)
+    {
+        var records = new List<StoreStatisticsRecord>();
+        if (!File.Exists(path))
+            return records;
+        int skipped = 0;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = new StreamReader(stream, Encoding.UTF8);
+            while (reader.ReadLine() is { } line)
             {
-                Log.Warning($"Could not record a statistics line: {ex.Message}");
+                if (line.Length == 0)
+                    continue;
+                try
+                {
+                    if (JsonSerializer.Deserialize<StoreStatisticsRecord>(line) is { Kind: not null, Name: not null, Json: not null } record)
+                        records.Add(record);
+                    else
+                        skipped++;
+                }
+                catch (JsonException)
+                {
+                    skipped++;
+                }
             }
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the statistics log '{path}': {ex.Message}");
+        }
+        if (skipped > 0)
+            Log.Warning($"Statistics log '{path}': skipped {skipped} torn or damaged line(s).");
+        return records;
     }
 
     /// <summary>The default lines file of the stand-in in the data folder.</summary>

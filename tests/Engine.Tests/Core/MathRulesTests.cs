@@ -20,6 +20,15 @@ public sealed class MathRulesTests
         Assert.Equal(equal, Vector3.One.ApproxEquals(Vector3.One + new Vector3(offset, 0, 0)));
 
     [Theory]
+    [InlineData(5000.3f, 5001)]
+    [InlineData(100.005f, 101)]
+    [InlineData(120.00001f, 121)]
+    [InlineData(3f, 3)]
+    [InlineData(-2.5f, -2)]
+    public void CeilToInt_IsThePlainCeiling(float value, int expected) =>
+        Assert.Equal(expected, Mathf.CeilToInt(value));
+
+    [Theory]
     [InlineData(3, 3, 3)]
     [InlineData(5, 2, 5)]
     public void IntRange_EqualOrReversedBoundsGiveTheLowerBound(int min, int max, int expected) =>

@@ -39,6 +39,7 @@ internal sealed class ContentCheck
         ["Pools"] = typeof(Velmoranth.Framework.Pools.GameObjectPoolSO),
         ["PoolFactories"] = typeof(Velmoranth.Framework.Pools.GameObjectFactorySO),
         ["TKBeaconData"] = typeof(Velmoranth.Platform.Analytics.TKBeaconDataSO),
+        ["GuideData"] = typeof(Velmoranth.Battle.Guide.GuideDataSO),
         ["settings"] = typeof(Velmoranth.Platform.PlatformSettings),
         // Files the local web host serves as they are; they only need to be JSON.
         ["web"] = typeof(System.Text.Json.JsonElement),
@@ -53,6 +54,9 @@ internal sealed class ContentCheck
         ["SignReward"] = typeof(SignRewardSO),
         ["ActItemList"] = typeof(ActItemListDataSO),
         ["Video"] = typeof(Velmoranth.Engine.Video.VideoClip),
+        ["bt"] = typeof(Velmoranth.Engine.BehaviourTree.BehaviourTreeAsset),
+        ["SkillTable"] = typeof(Velmoranth.Battle.Abilities.SkillTableDataSO),
+        ["EnemyTagList"] = typeof(Velmoranth.Battle.Enemies.EnemyTagListSO),
         ["PlayerData"] = typeof(PlayerDataSO),
     };
 
@@ -89,6 +93,7 @@ internal sealed class ContentCheck
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.captureFailExplode))] = Kind.Template,
         [(typeof(WaveItemSetSO), nameof(WaveItemSetSO.wayPointer))] = Kind.Template,
         [(typeof(Velmoranth.Framework.Pools.GameObjectFactorySO), nameof(Velmoranth.Framework.Pools.GameObjectFactorySO.prefabAddress))] = Kind.Template,
+        [(typeof(EnemyDataSO), nameof(EnemyDataSO.prefab))] = Kind.Template,
         [(typeof(PlayerDataSO), nameof(PlayerDataSO.onHitFx))] = Kind.Template,
         [(typeof(PlayerDataSO), nameof(PlayerDataSO.onAttackReceiveFx))] = Kind.Template,
         [(typeof(PlayerDataSO), nameof(PlayerDataSO.onHealingReceiveFx))] = Kind.Template,

@@ -45,6 +45,11 @@ public class ContentCheckTests(ITestOutputHelper output)
     [InlineData("GunData/Gun.json", "{ \"id\": \"Gun\", \"randomCardList\": \"CardList/Gun\" }", "$.randomCardList", "'CardList/Gun' does not exist")]
     [InlineData("GunData/Range.json", "{ \"id\": \"Range\", \"specialSkillMinShotCount\": 9, \"specialSkillMaxShotCount\": 2 }", "$", "above specialSkillMaxShotCount")]
     [InlineData("Misc/Thing.json", "{}", "$", "no record type for the folder 'Misc'")]
+    [InlineData("WaveTypeGroup/Empty.json", "{ \"waveTypeConfigList\": [] }", "$", "at least one candidate")]
+    [InlineData("WaveSequence/NoGroup.json", "{ \"waveSequence\": [{ }] }", "$", "needs a candidate group")]
+    [InlineData("WaveItemSet/NoChest.json", "{ \"captureFlags\": \"Props/A\", \"diceObj\": \"Props/B\", \"captureFailExplode\": \"Props/C\", \"wayPointer\": \"Props/D\" }", "$", "reward chest template is missing")]
+    [InlineData("LevelData/Twice.json", "{ \"id\": 1, \"planetVariants\": [{ \"id\": \"01A\", \"gameSettlementsConfig\": [{ \"settlementEnum\": \"Combo\", \"numParam\": 1 }, { \"settlementEnum\": \"Combo\", \"numParam\": 9 }] }] }", "$.planetVariants[0]", "Combo appears twice")]
+    [InlineData("LevelLayout/One.json", "{ \"captureAnchors\": [{ \"lat\": 10 }] }", "$", "three capture anchors")]
     public void BrokenAsset_IsReportedWithFileAndField(string file, string json, string field, string message)
     {
         string root = Path.Combine(Path.GetTempPath(), "velmoranth-check-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmoranth.Config;
 
 namespace Velmoranth.Game.Tests.Config;
@@ -17,6 +18,28 @@ public class RoundUpTests
     [InlineData(2f, 200)]
     public void Percent_WholePercentRoundedUp_ForgivesFloatError(float fraction, int expected) =>
         Assert.Equal(expected, RoundUp.Percent(fraction));
+
+    [Theory]
+    [InlineData(0.4f, "40%")]
+    [InlineData(0.15f, "15%")]
+    [InlineData(-0.15f, "-15%")]
+    [InlineData(25f, "2500%")]
+    public void PercentText_HasNoSpaceOrCultureMarks(float fraction, string expected)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture whose own minus sign differs from the game's texts.
+            var odd = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            odd.NumberFormat.NegativeSign = "\u2212";
+            CultureInfo.CurrentCulture = odd;
+            Assert.Equal(expected, RoundUp.PercentText(fraction));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
 
     [Theory]
     [InlineData(100f, 1.2f, 120)] // a 0.2 bonus on 100 coins pays 120, not 121

@@ -1,41 +1,13 @@
 using Velmoranth.Engine;
-using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Testing;
 
 namespace Velmoranth.Game.Tests.Framework;
 
-/// <summary>A headless host over a fresh temporary data folder (removed on dispose) with an empty scene loaded and the log kept quiet.</summary>
-public sealed class TempDataHost : IDisposable
+/// <summary>The shared headless host with an empty scene loaded, and helpers for stand-ins that answer on pool threads.</summary>
+public sealed class TempDataHost() : HeadlessTestHost(seed: 7, blankScene: true)
 {
-    public TempDataHost()
-    {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "velmoranth-game-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        Host = new EngineHost(new HeadlessBackend(), new EngineOptions { DataDirectory = DataDirectory, Seed = 7 });
-        Log.WriteToConsole = false;
-        // New objects need a loaded scene to be active in.
-        SceneManager.Register("TestBlank", static _ => { });
-        SceneManager.LoadScene("TestBlank");
-    }
-
-    public EngineHost Host { get; }
-
-    public string DataDirectory { get; }
-
-    public string PathOf(string name) => Path.Combine(DataDirectory, name);
-
-    public void Tick(int frames = 1) => Host.RunFrames(frames);
-
     /// <summary>Runs frames until <paramref name="condition"/> holds (stand-ins answer on pool threads); fails after 5 s.</summary>
-    public void RunUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "condition not reached in 5 s");
-            Host.Tick();
-            Thread.Sleep(1);
-        }
-    }
+    public void RunUntil(Func<bool> condition) => Assert.True(TickUntil(condition), "condition not reached in 5 s");
 
     /// <summary>Runs a few frames with pauses, so late (wrong) answers from pool threads would arrive.</summary>
     public void Settle()
@@ -49,17 +21,4 @@ public sealed class TempDataHost : IDisposable
 
     /// <summary>Log lines of a level, oldest first.</summary>
     public static List<string> Lines(LogLevel level) => Log.Recent().Where(e => e.Level == level).Select(e => e.Message).ToList();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Log.WriteToConsole = true;
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

@@ -1,6 +1,7 @@
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Testing;
 using Velmoranth.Platform;
 using Velmoranth.Sdk.Ads;
 using Velmoranth.Sdk.Android;
@@ -16,13 +17,25 @@ internal sealed class PlatformFixture : IDisposable
 {
     public const string Credential = "0123456789abcdef0123456789abcdef";
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "velmoranth-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessTestHost _host;
 
     public PlatformFixture()
     {
-        Directory.CreateDirectory(_data);
-        Host = new EngineHost(new HeadlessBackend(), new EngineOptions { DataDirectory = _data, Seed = 7 });
-        Log.WriteToConsole = false;
+        _host = new HeadlessTestHost(seed: 7);
+        try
+        {
+            Setup();
+        }
+        catch
+        {
+            // A fixture that fails half-way must not leave its host running for the next test.
+            _host.Dispose();
+            throw;
+        }
+    }
+
+    private void Setup()
+    {
         Settings = new PlatformSettings { realNameAppCode = Credential, adRewardSlotId = "reward-slot", statisticsAppId = "app", statisticsChannelId = "ch" };
         PlatformSdks.Settings = Settings;
         Store = new LocalStoreSdk { DelayMs = 1 };
@@ -39,11 +52,11 @@ internal sealed class PlatformFixture : IDisposable
         Store.CloudFileBaseUrl = Web.BaseUrl + "/cloud";
     }
 
-    public EngineHost Host { get; }
-    public PlatformSettings Settings { get; }
-    public LocalStoreSdk Store { get; }
-    public SimulatedAdNetwork Ads { get; }
-    public LocalWebHost Web { get; }
+    public EngineHost Host => _host.Host;
+    public PlatformSettings Settings { get; private set; } = null!;
+    public LocalStoreSdk Store { get; private set; } = null!;
+    public SimulatedAdNetwork Ads { get; private set; } = null!;
+    public LocalWebHost Web { get; private set; } = null!;
     public RecordingStoreStatistics StoreStats { get; } = new();
     public RecordingStatistics Stats { get; } = new();
     public ScriptedAntiAddictionKit Kit { get; } = new();
@@ -78,15 +91,7 @@ internal sealed class PlatformFixture : IDisposable
         }
         finally
         {
-            Host.Dispose();
-        }
-        Log.WriteToConsole = true;
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
+            _host.Dispose();
         }
     }
 }

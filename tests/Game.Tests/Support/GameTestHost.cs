@@ -1,26 +1,11 @@
-using Velmoranth.Engine;
-using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Testing;
 
 namespace Velmoranth.Game.Tests.Support;
 
-/// <summary>A headless host over a fresh temporary data folder (removed on dispose), reading the given content folder.</summary>
-internal sealed class GameTestHost : IDisposable
+/// <summary>The shared headless host reading the given content folder, and where the repository's files are.</summary>
+internal sealed class GameTestHost(string? contentDirectory = null, int seed = 1234)
+    : HeadlessTestHost(contentDirectory: contentDirectory, seed: seed)
 {
-    public GameTestHost(string? contentDirectory = null, int seed = 1234)
-    {
-        _previousContent = Velmoranth.Engine.Assets.Assets.ContentRoot;
-        DataDirectory = Path.Combine(Path.GetTempPath(), "velmoranth-game-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        Host = new EngineHost(new HeadlessBackend(), new EngineOptions { DataDirectory = DataDirectory, Seed = seed, ContentDirectory = contentDirectory });
-        Log.WriteToConsole = false;
-    }
-
-    private readonly string _previousContent;
-
-    public EngineHost Host { get; }
-
-    public string DataDirectory { get; }
-
     /// <summary>The repository's folder (the one holding Velmoranth.slnx).</summary>
     public static string RepositoryRoot
     {
@@ -36,19 +21,4 @@ internal sealed class GameTestHost : IDisposable
     public static string ContentFolder => Path.Combine(RepositoryRoot, "content");
 
     public static string Fixture(string name) => Path.Combine(RepositoryRoot, "tests", "Game.Tests", "Fixtures", name);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        // The content folder is process-wide: hand the next test the one it would have had.
-        Velmoranth.Engine.Assets.Assets.ContentRoot = _previousContent;
-        Log.WriteToConsole = true;
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

@@ -45,9 +45,8 @@ internal static class BattleLink
 
     private static WaveManager? Waves => WaveManager.IsInitialized ? WaveManager.Instance : null;
 
-    public static void InitResultCanvas(GameObject screen, LevelResultJudge judge, List<GameSettlementConfig> configs, float outRingCoinBuff, int coin, int coreC, int odC, int coinMult, int realSetCoin)
-    {
-    }
+    public static void InitResultCanvas(GameObject screen, LevelResultJudge judge, List<GameSettlementConfig> configs, float outRingCoinBuff, int coin, int coreC, int odC, int coinMult, int realSetCoin) =>
+        screen.GetComponent<SettlementResultCanvas>()?.InitResultCanvas(judge, configs, outRingCoinBuff, coin, coreC, odC, coinMult, realSetCoin);
 
     public static void InitBossCanvas(GameObject label, Sprite icon)
     {

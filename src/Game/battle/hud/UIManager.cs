@@ -281,7 +281,6 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
             return;
         if (!damageCanvas.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local))
             return;
-        var go = Instantiate(damageText, damageCanvas.Transform);
-        DamageNumbers.Show(go, local, damage, critical);
+        Velmoranth.Battle.Effects.DamageText.Show(damageText, damageCanvas.Transform, local, damage, critical);
     }
 }

@@ -143,6 +143,7 @@ public class CharInputCtrl : Component
 
         if (!locked)
             DesktopControls.RaiseButtonKeys();
+        DesktopControls.HandlePauseKey();
 
         // Aim and fire: the fire stick while it is held, else the mouse.
         bool stickFire = input?.IsFireButtonDown ?? false;

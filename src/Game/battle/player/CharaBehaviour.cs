@@ -13,8 +13,8 @@ namespace Velmoranth.Battle.Player;
 /// upper body and guns toward the aim, fires the gun in hand at the attack stats' rhythm, reloads and swaps guns.
 /// </summary>
 /// <remarks>
-/// The velocity is set every physics step (planar move plus the pull toward the centre); the physics world's planet
-/// support keeps the body on the surface, so the pull never carries it through the ground. At most one shot leaves
+/// The velocity is set every physics step (planar move plus the pull toward the centre at the body's position); the
+/// physics world's planet support keeps the body on the surface, so the pull never carries it through the ground. At most one shot leaves
 /// per frame; the time gathered past the interval is dropped, as the firing rhythm has always done.
 /// </remarks>
 public partial class CharaBehaviour : Component, ICollisionHandler
@@ -128,6 +128,7 @@ public partial class CharaBehaviour : Component, ICollisionHandler
             oriTurnnerRot = turnnerTransform!.LocalRotation;
         if (charaModelTransform.IsAlive())
             oriCharModRot = charaModelTransform!.LocalRotation;
+        PlanetLink.EnsureSurfaceSupport();
         PlaceAtStart();
     }
 
@@ -165,20 +166,25 @@ public partial class CharaBehaviour : Component, ICollisionHandler
         if (cameraTransform.IsAlive())
             cameraTransform!.LocalPosition = Vector3.Lerp(cameraTransform.LocalPosition, cameraLocalOriPos, Mathf.Clamp01(20f * dt));
 
-        // 2. Planar velocity plus the pull of the previous step.
+        // 2. The pull where the body stands now. (Taking the previous step's pull, as the body once did, leaks
+        // gravity × step distance / radius of the pull into the ground plane: a drag that ate most of the move speed.)
+        gravityDir = PullAt(Transform.Position);
+
+        // 3. Planar velocity plus the pull; the velocity is set, not added.
         targetLocalVector = charInputCtrl?.InputPlanarAxisVector ?? Vector3.Zero;
         if (StepSound.IsAlive())
             StepSound!.Mute = targetLocalVector == Vector3.Zero;
-        targetWorldVector = Transform.TransformDirection(targetLocalVector).Normalized();
+        targetWorldVector = Transform.TransformDirection(targetLocalVector);
+        // The body's rotation still holds last step's up; keep the move on the ground under the body now.
+        if (gravityDir != Vector3.Zero)
+            targetWorldVector = Vec3.ProjectOnPlane(targetWorldVector, gravityDir);
+        targetWorldVector = targetWorldVector.Normalized();
         forwardAmount = targetLocalVector.Length();
         var planar = isTouchingObstacle && isSameDir && forwardAmount > 0.8f && !isInLoopReturnPoint
             ? forwardAmount * patchPlanarVelDir
             : forwardAmount * targetWorldVector;
         if (rigid is not null)
-            rigid.Velocity = (moveSpeed * planar) + (gravity * gravityDir.Normalized());
-
-        // 3. The pull at the new position.
-        gravityDir = PullAt(Transform.Position);
+            rigid.Velocity = (moveSpeed * planar) + (PullSpeed(dt, moveSpeed * planar.Length()) * gravityDir.Normalized());
 
         // 4. Feet toward the centre.
         if (rigid is not null && gravityDir != Vector3.Zero)
@@ -211,18 +217,45 @@ public partial class CharaBehaviour : Component, ICollisionHandler
             charaModelTransform!.Rotation = turn;
     }
 
+    /// <summary>
+    /// Speed toward the centre this step: <see cref="gravity"/>, but never more than brings the feet down to the ground
+    /// within the step, counting the rise of a straight step over the curved ground. A full 800 u/s from just above the
+    /// ground would sink the body deep in one step, and lifting it back out along the radius there would fling it forward.
+    /// </summary>
+    private float PullSpeed(float dt, float planarSpeed)
+    {
+        if (dt <= 0f || !PlanetLink.TryGetPlanet(out var center, out float radius))
+            return gravity;
+        float r = (Transform.Position - center).Length();
+        float step = planarSpeed * dt;
+        float rise = r > 0f ? step * step / (2f * r) : 0f;
+        return MathF.Min(gravity, (MathF.Max(0f, r - radius) + rise) / dt);
+    }
+
     /// <summary>The planet's pull at a point (centre minus point); zero without a planet.</summary>
     private static Vector3 PullAt(Vector3 position) => PlanetLink.Pull(position);
 
     private void PlaceAtStart()
     {
         if (PlanetLink.CustomStart(out var start))
+            MoveTo(start);
+        // A body placed inside the planet would be pushed out wherever the solver likes: stand it on top instead.
+        if (PlanetLink.TryGetPlanet(out var center, out float radius) && (Transform.Position - center).Length() < radius - 0.01f)
         {
-            if (rigid is not null)
-                rigid.Position = start;
-            else
-                Transform.Position = start;
+            var dir = (Transform.Position - center).Normalized();
+            MoveTo(center + ((dir == Vector3.Zero ? Vector3.UnitY : dir) * radius));
         }
+        var pull = PullAt(Transform.Position);
+        if (pull != Vector3.Zero)
+            Transform.Rotation = Quat.FromToRotation(Transform.Up, -pull) * Transform.Rotation;
+    }
+
+    private void MoveTo(Vector3 position)
+    {
+        if (rigid is not null)
+            rigid.Position = position;
+        else
+            Transform.Position = position;
     }
 
     // ---- gun swap

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Hud;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Input;
 using Velmoranth.Framework.Events;
@@ -7,7 +8,8 @@ namespace Velmoranth.Battle.Player;
 
 /// <summary>
 /// The desktop keys of a level: WASD or the arrows move (diagonals at full strength, never faster), R reloads, Q or
-/// the mouse wheel swaps guns, F toggles auto-aim and auto-fire. The mouse aims at the planet point under it.
+/// the mouse wheel swaps guns, F toggles auto-aim and auto-fire, Esc opens the pause panel (and closes it again).
+/// The mouse aims at the planet point under it.
 /// </summary>
 public static class DesktopControls
 {
@@ -38,6 +40,18 @@ public static class DesktopControls
             Ingame_CustomEventsList.OnSwitchButtonPressed.Invoke();
         if (Input.GetKeyDown(Key.F))
             Ingame_CustomEventsList.OnAutoFireButtonPressed.Invoke();
+    }
+
+    /// <summary>Esc pauses, or resumes while the pause panel is open; nothing while another panel holds the input.</summary>
+    public static void HandlePauseKey()
+    {
+        if (!Input.GetKeyDown(Key.Escape) || !UIManager.IsInitialized)
+            return;
+        var hud = UIManager.Instance!;
+        if (hud.pauseIntf.IsAlive() && hud.pauseIntf!.ActiveSelf)
+            hud.CallResumeGame();
+        else if (!hud.IsInputLocked && !hud.IsFailShown)
+            hud.CallPauseGame();
     }
 
     /// <summary>

@@ -1,7 +1,10 @@
+using Velmoranth.Battle.Hud;
+using Velmoranth.Battle.Run;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Audio;
+using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework;
 using Velmoranth.Framework.Events;
@@ -178,7 +181,8 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
             float dropRate = guns.GetAdditionBuffByType(GunAdditionType.DropRate) + roles.GetRoleSolidPropertyAddition(RoleSolidPropertyEnum.DropRate);
             float coinBuff = guns.GetAdditionBuffByType(GunAdditionType.CoinDropBuff) + roles.GetRoleSolidPropertyAddition(RoleSolidPropertyEnum.CoinDropBuff);
             int revives = RoundUp.ToInt(roles.GetRoleSolidPropertyAddition(RoleSolidPropertyEnum.ReviveTime));
-            _ = (dropRate, coinBuff, revives);
+            if (BattleManager.IsInitialized)
+                BattleManager.Instance!.FetchOutRingLevelBuff(dropRate, coinBuff, revives);
         }
 
         // 5. Stats and guns of the body.
@@ -189,6 +193,24 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
             charaBehaviour.UpdateStats();
             charaBehaviour.GearUp();
             charaBehaviour.SwapGun(curGunIndex);
+        }
+
+        // 6. The battle controller's references.
+        if (BattleManager.IsInitialized)
+        {
+            var battle = BattleManager.Instance!;
+            battle.player = GameObject;
+            battle.charaCameraTransform = charaBehaviour?.CameraTransform;
+        }
+
+        // 7. The HUD's camera and health bar.
+        if (UIManager.IsInitialized)
+        {
+            var hud = UIManager.Instance!;
+            if (charaBehaviour?.CameraTransform is { } camT && camT.GetComponent<Camera>() is { } cam)
+                hud.charaCamera = cam;
+            if (playerStatsDefiner is not null)
+                hud.InitHealthInfo(playerStatsDefiner.CurrentHealth, playerStatsDefiner.MAXHealth);
         }
     }
 
@@ -239,10 +261,14 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
         RefreshAllStats();
         if (buff.coinGain_OS != 0)
         {
+            if (BattleManager.IsInitialized)
+                BattleManager.Instance!.GreatAmountCoinReceived(buff.coinGain_OS);
             return;
         }
         if (buff.hpAlter_OS != 0f)
             playerStatsDefiner?.LevelBuffHealing(buff);
+        if (buff.coinAlter_OS != 0f && BattleManager.IsInitialized)
+            BattleManager.Instance!.CoinAlter(buff.coinAlter_OS);
         playerStatsDefiner?.RefreshHealthDisplay();
     }
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using Velmoranth.Battle.Hud;
+using Velmoranth.Battle.Run;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
@@ -57,6 +59,9 @@ public class PlayerStatsDefiner : Component
 
     private bool _isDead;
 
+    /// <summary>Deaths in this level (one per life).</summary>
+    internal int DeathCount { get; private set; }
+
     public int MAXHealth => maxHealth;
 
     public int CurrentHealth => currentHealth;
@@ -70,15 +75,6 @@ public class PlayerStatsDefiner : Component
 
     /// <summary>True from the fatal hit until the revive.</summary>
     public bool IsDead => _isDead;
-
-    /// <summary>Raised whenever the health shown by the HUD changes (the HUD's health bar listens).</summary>
-    public static event Action<PlayerStatsDefiner>? HealthChanged;
-
-    /// <summary>Raised once per death, after the 1.5 s pause, for the battle controller's fail flow.</summary>
-    public static event Action<PlayerStatsDefiner>? PlayerDeathPauseEnded;
-
-    /// <summary>Raised at the fatal hit, before the pause: the HUD locks the player's input.</summary>
-    public static event Action<PlayerStatsDefiner>? PlayerDied;
 
     protected override void Awake()
     {
@@ -241,7 +237,11 @@ public class PlayerStatsDefiner : Component
     }
 
     /// <summary>Tells the HUD the health changed.</summary>
-    public void RefreshHealthDisplay() => HealthChanged?.Invoke(this);
+    public void RefreshHealthDisplay()
+    {
+        if (UIManager.IsInitialized)
+            UIManager.Instance!.UpdateHealthInfo(currentHealth, maxHealth, HealthLeftPercent);
+    }
 
     private Coroutine? _deathRoutine;
 
@@ -251,8 +251,10 @@ public class PlayerStatsDefiner : Component
         if (_isDead)
             return;
         _isDead = true;
+        DeathCount++;
         currentHealth = 0;
-        PlayerDied?.Invoke(this);
+        if (UIManager.IsInitialized)
+            UIManager.Instance!.LockInput();
         if (IsActiveAndEnabled)
             _deathRoutine = StartCoroutine(DeathRoutine());
     }
@@ -263,6 +265,7 @@ public class PlayerStatsDefiner : Component
         Time.TimeScale = 0f;
         yield return new WaitForSecondsRealtime(DeathPauseSeconds);
         _deathRoutine = null;
-        PlayerDeathPauseEnded?.Invoke(this);
+        if (BattleManager.IsInitialized)
+            BattleManager.Instance!.PlayerHasDead();
     }
 }

@@ -83,7 +83,7 @@ public partial class BattleManager
         onUiStoppingTimeFlag = false;
         isPerfectCapture = true;
         enemyList = [];
-        StartCoroutine(BattleBegin());
+        StartCoroutine(nameof(BattleBegin));
     }
 
     protected override void Update()

@@ -41,7 +41,7 @@ public partial class SettlementResultCanvas : Component
     public bool isPerformEnd;
     public bool isSettlementEnd;
 
-    /// <summary>Called once the confirmation was accepted (the HUD's end of the game); set by whoever opens the screen.</summary>
+    /// <summary>Called once the confirmation was accepted, in place of the HUD's end of the game (a screen shown without a HUD).</summary>
     public Action? onConfirmed;
 
     private Sequence? _sequence;
@@ -105,12 +105,15 @@ public partial class SettlementResultCanvas : Component
             return;
         isSettlementEnd = true;
         Tween.KillAll();
-        onConfirmed?.Invoke();
+        if (onConfirmed is not null)
+            onConfirmed();
+        else if (Velmoranth.Battle.Hud.UIManager.IsInitialized)
+            Velmoranth.Battle.Hud.UIManager.Instance!.CallEndGame();
     }
 
     /// <summary>The coin text while counting: the running coins, the multiplier and the bonus as a plain decimal.</summary>
     public static string CountingCoinText(int coins, int mult, float bonus) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} X {1} X {2}", coins, mult, bonus);
+        string.Format(CultureInfo.InvariantCulture, "{0:D} X {1:D} X {2}", coins, mult, bonus);
 
     private void AddRow(GameSettlementConfig config, bool earnedRow)
     {

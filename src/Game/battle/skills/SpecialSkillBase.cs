@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Weapons;
 using Velmoranth.Config;
 using Velmoranth.Engine;
@@ -10,7 +11,7 @@ namespace Velmoranth.Battle.Skills;
 
 /// <summary>
 /// Base of the ultimate skills: an area effect put on the planet at a hit that hurts the enemies in reach over a short
-/// time, straight to the enemies' stats (no combo, hit sound, hit effect or best hit).
+/// time, straight through <see cref="EnemyStats_V2.DamageReceive"/> (no combo, hit sound, hit effect or best hit).
 /// </summary>
 /// <remarks>
 /// A skill comes from the registry's passive pool of its template and goes back there by itself
@@ -34,6 +35,9 @@ public class SpecialSkillBase : Component
     private float _returnIn = -1f;
     private bool _active;
 
+    /// <summary>Pulses (area queries) run since the last <see cref="Fire"/>.</summary>
+    public int PulseCount { get; private set; }
+
     /// <summary>True from <see cref="Fire"/> until the skill went back to its pool.</summary>
     public bool IsActive => _active;
 
@@ -47,6 +51,7 @@ public class SpecialSkillBase : Component
     {
         _active = true;
         _returnIn = -1f;
+        PulseCount = 0;
     }
 
     /// <summary>Sum of the gun's cards' ultimate damage rates (D) and radius rates (R).</summary>
@@ -80,6 +85,7 @@ public class SpecialSkillBase : Component
     /// <summary>Every enemy-layer collider in the sphere; valid until the next query of this skill.</summary>
     protected ReadOnlySpan<Collider> QuerySphere(Vector3 centre, float radius)
     {
+        PulseCount++;
         int n = WeaponHits.OverlapSphereAll(centre, radius, ref _found);
         return _found.AsSpan(0, n);
     }
@@ -87,6 +93,7 @@ public class SpecialSkillBase : Component
     /// <summary>Every enemy-layer collider in the oriented box; valid until the next query of this skill.</summary>
     protected ReadOnlySpan<Collider> QueryBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation)
     {
+        PulseCount++;
         int n = WeaponHits.OverlapBoxAll(centre, halfExtents, rotation, ref _found);
         return _found.AsSpan(0, n);
     }
@@ -96,7 +103,7 @@ public class SpecialSkillBase : Component
     {
         var found = QuerySphere(centre, radius);
         for (int i = 0; i < found.Length; i++)
-            EnemyLink.DamageReceive(WeaponHits.StatsOf(found[i]), record);
+            WeaponHits.StatsOf(found[i])?.DamageReceive(record);
     }
 
     /// <summary>The effect is over: the skill returns to its pool after <see cref="lingerSeconds"/>.</summary>

@@ -50,8 +50,7 @@ public class SpecialSkillBlackHole : SpecialSkillBase
         for (int i = 0; i < found.Length; i++)
         {
             var stats = WeaponHits.StatsOf(found[i]);
-            if (stats is not null)
-                EnemyLink.DamageReceive(stats, HitFor(_weight, EnemyLink.CurrentHealth(stats)));
+            stats?.DamageReceive(HitFor(_weight, stats.CurrentHealth));
         }
         EndEffect();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Weapons;
 using Velmoranth.Config;
 
@@ -68,8 +69,8 @@ public class SpecialSkillFlamethrower : SpecialSkillBase
             var stats = WeaponHits.StatsOf(found[i]);
             if (stats is null)
                 continue;
-            EnemyLink.Slow(stats, -0.3f, 0.1f + 0.01f * _level, checkDistance);
-            EnemyLink.DamageReceive(stats, _record);
+            stats.FetchSkillBuff(new EnemySkillBuff(-0.3f, 0f, 0f, 0.1f + 0.01f * _level, checkDistance));
+            stats.DamageReceive(_record);
         }
     }
 }

@@ -73,6 +73,9 @@ public sealed class CardManager : ManagerSingleton<CardManager>
 
     protected override void Start()
     {
+        // Again here, so maxima set after the manager was created (a scene's set-up) count from the first draw.
+        curUpgradeTime = maxUpgradeTime;
+        curReDrawTime = maxReDrawTime;
         isDrawCardEnd = true;
         isCardReceived = false;
         curResetTime = maxResetTime;

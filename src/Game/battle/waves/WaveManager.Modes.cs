@@ -14,9 +14,9 @@ public partial class WaveManager
     public const string SurviveMessage = "活下去！";
     public const string CaptureMessage = "快速占领据点";
     public const string ChoiceMessage = "跟随光标选择奖励并开启下一波";
-    public const string CaptureSuccessFormat = "占领据点成功，伤害增加{0}%，生命恢复{1}%";
-    public const string CapturePowerLossFormat = "损失{0}个据点，伤害降低{1}%";
-    public const string CaptureHpLossFormat = "损失{0}个据点，生命减少{1}%";
+    public const string CaptureSuccessFormat = "占领据点成功，伤害增加{0:D}%，生命恢复{1:D}%";
+    public const string CapturePowerLossFormat = "损失{0:D}个据点，伤害降低{1:D}%";
+    public const string CaptureHpLossFormat = "损失{0:D}个据点，生命减少{1:D}%";
 
     private static bool NoEnemyLeft => !BattleManager.IsInitialized || BattleManager.Instance!.EnemyList.Count == 0;
 

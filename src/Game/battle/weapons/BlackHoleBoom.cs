@@ -1,3 +1,4 @@
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Particles;
@@ -24,7 +25,7 @@ public class BlackHoleBoom : Component, IBulletExplosiveItem
 
     protected Damage curDamage;
     protected List<Collider> hurtColliderList = [];
-    protected List<Component> compList = [];
+    protected List<EnemyStats_V2> compList = [];
     protected GunBehaviour? curGunBehavior;
     protected string poolId = "";
 
@@ -34,7 +35,7 @@ public class BlackHoleBoom : Component, IBulletExplosiveItem
     private bool _out;
 
     /// <summary>Enemies currently dragged by this black hole.</summary>
-    public IReadOnlyList<Component> Dragged => compList;
+    public IReadOnlyList<EnemyStats_V2> Dragged => compList;
 
     protected override void Awake()
     {
@@ -62,7 +63,7 @@ public class BlackHoleBoom : Component, IBulletExplosiveItem
         }
         Array.Clear(_found, 0, n);
         for (int i = 0; i < compList.Count; i++)
-            EnemyLink.Drag(compList[i], Transform);
+            compList[i].HardenStunReceive(StunType.OnDrag, Transform, 0f);
         _damageIn = hurtTime;
         _particle?.Play();
     }
@@ -128,7 +129,7 @@ public class BlackHoleBoom : Component, IBulletExplosiveItem
         for (int i = 0; i < compList.Count; i++)
         {
             if (compList[i] != null)
-                EnemyLink.Release(compList[i]);
+                compList[i].ResetHardenStun();
         }
         compList.Clear();
     }

@@ -1,4 +1,5 @@
-using Velmoranth.Engine;
+using Velmoranth.Battle.Enemies;
+using Velmoranth.Config;
 using Velmoranth.Engine.Physics;
 
 namespace Velmoranth.Battle.Weapons;
@@ -7,7 +8,7 @@ namespace Velmoranth.Battle.Weapons;
 public class BulletAbilityMagnet : BulletAbility
 {
     /// <summary>Enemies held by this bullet.</summary>
-    public List<Component> catchUpEnemyList = [];
+    public List<EnemyStats_V2> catchUpEnemyList = [];
 
     public override bool OnBulletTriggerEnter(Collider collider)
     {
@@ -16,7 +17,7 @@ public class BulletAbilityMagnet : BulletAbility
         var stats = WeaponHits.StatsOf(collider);
         if (stats is null || catchUpEnemyList.Contains(stats))
             return false;
-        EnemyLink.Drag(stats, thisTransform ?? Transform);
+        stats.HardenStunReceive(StunType.OnDrag, thisTransform ?? Transform, 0f);
         catchUpEnemyList.Add(stats);
         return false;
     }
@@ -26,7 +27,7 @@ public class BulletAbilityMagnet : BulletAbility
         for (int i = 0; i < catchUpEnemyList.Count; i++)
         {
             if (catchUpEnemyList[i] != null)
-                EnemyLink.Release(catchUpEnemyList[i]);
+                catchUpEnemyList[i].ResetHardenStun();
         }
         catchUpEnemyList.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Run;
 using Velmoranth.Config;
 using Velmoranth.Engine;
@@ -14,7 +15,7 @@ public static class WeaponHits
     public static int EnemyMask => 1 << LayerMask.NameToLayer("Enemy");
 
     /// <summary>The enemy stats behind a collider (on its object or a parent), or null.</summary>
-    public static Component? StatsOf(Collider? collider) => collider == null ? null : EnemyLink.StatsOf(collider);
+    public static EnemyStats_V2? StatsOf(Collider? collider) => EnemyHits.StatsOf(collider);
 
     /// <summary>True for a collider tagged "Enemy" or "Boss".</summary>
     public static bool IsEnemy(Collider collider) => collider.CompareTag("Enemy") || collider.CompareTag("Boss");

@@ -14,6 +14,7 @@ public static partial class WeaponTemplates
     {
         s_missing.Clear();
         s_clips.Clear();
+        s_materials.Clear();
     });
 
     /// <summary>The stored copy of a registered template, or null (logged once per address).</summary>

@@ -35,6 +35,9 @@ public class ActItem : Component
     public bool DiamondIconShown { get; private set; }
     public string BuyText { get; private set; } = "";
 
+    /// <summary>Raised after every redraw of the row's state, so its widgets can follow.</summary>
+    public event Action? Changed;
+
     /// <summary>Keeps the entry and draws the skin or gun view.</summary>
     public void Init(ActItemDataSo dataSo)
     {
@@ -81,6 +84,18 @@ public class ActItem : Component
 
     private void DrawGun()
     {
+        DrawGunState();
+        Changed?.Invoke();
+    }
+
+    private void DrawSkin()
+    {
+        DrawSkinState();
+        Changed?.Invoke();
+    }
+
+    private void DrawGunState()
+    {
         GunImageShown = true;
         SkinImg3Shown = SkinImg4Shown = false;
         CompleteShown = Owned;
@@ -99,7 +114,7 @@ public class ActItem : Component
         BuyText = so.unlockCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private void DrawSkin()
+    private void DrawSkinState()
     {
         GunImageShown = false;
         SkinImg3Shown = skinId == "3";
@@ -112,6 +127,13 @@ public class ActItem : Component
         if (so is null)
             return;
         Title = so.skinName;
+        // A skin won in levels is not for sale: like a won gun, it shows how it is won instead of its buttons.
+        if (so.unlockType == UnlockRoleCostType.Level && !CompleteShown)
+        {
+            BuyButtonShown = WatchAdShown = false;
+            UnlockTextShown = true;
+            UnlockText = so.unlockDesc;
+        }
         CoinIconShown = so.unlockType == UnlockRoleCostType.Coin;
         DiamondIconShown = so.unlockType == UnlockRoleCostType.Diamond;
         BuyText = so.unlockCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -124,6 +146,11 @@ public class ActItem : Component
         else
             DrawGun();
     }
+
+    // Guns and skins of the Level kind are won in levels: neither bought nor unlocked by video here.
+    private bool WonInLevels() => isSkin
+        ? RoleManager.Instance?.GetRoleSkinDataSo(skinId)?.unlockType == UnlockRoleCostType.Level
+        : GunManager.Instance?.GetGunDataSoByID(gunId)?.unlockItemType == UnlockGunCostType.Level;
 
     /// <summary>Buys the item at its own price ("金币不足" and the like when short); an owned or won item does nothing.</summary>
     public void OnBtnBuyClick()
@@ -164,7 +191,7 @@ public class ActItem : Component
     /// <summary>Unlocks the item by a rewarded video; an owned item does nothing (a video never raises an owned gun).</summary>
     public void OnBtnWatchAdClick()
     {
-        if (Owned)
+        if (Owned || WonInLevels())
             return;
         if (isSkin && SecondDayLocked(actItemDataSo))
         {
@@ -173,7 +200,7 @@ public class ActItem : Component
         }
         MetaServices.ShowRewardVideo((result, _) =>
         {
-            if (!result || !this.IsAlive() || Owned)
+            if (!result || !this.IsAlive() || Owned || WonInLevels())
                 return;
             if (isSkin)
             {

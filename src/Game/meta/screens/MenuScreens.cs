@@ -15,5 +15,6 @@ public static class MenuScreens
         MainView.MainViewTemplates.Register();
         LevelSelect.LevelSelectTemplate.Register();
         MenuModels.RegisterGunModels(Assets.LoadAllWithLabel<GunDataSO>(GunManager.GunDataLabel));
+        ServiceScreens.Register();
     }
 }

@@ -18,7 +18,7 @@ public static class ShopTexts
     public static string FormatBuyLimit(ShopItemDataContain contain)
     {
         int limit = contain.GetTotalCanBuyCount();
-        return $"今日限购：{limit - contain.GetAllItemBuyCount()}/{limit}";
+        return string.Create(CultureInfo.InvariantCulture, $"今日限购：{limit - contain.GetAllItemBuyCount()}/{limit}");
     }
 
     /// <summary>Coins an Offline box has gathered after <paramref name="hour"/> hours with that many stars.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmoranth.Battle.Run;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Physics;
+using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.UI;
 
 namespace Velmoranth.Scenes.Levels;
@@ -13,27 +14,31 @@ public static partial class LevelScene
     /// <summary>Tag and layer name of the player.</summary>
     public const string PlayerTag = "Player";
 
-    private static void AddSpawner(GameObject systems)
-    {
-    }
+    private static void AddSpawner(GameObject systems) => Velmoranth.Battle.Spawning.EnemySceneSetup.AddTo(systems);
 
     private static void AddBattlePeers(GameObject systems)
     {
+        if (systems.Scene is { } scene)
+            Velmoranth.Battle.Weapons.WeaponSceneSetup.AddTo(scene);
     }
 
     private static void AddPointLight(GameObject lamp, LayoutLight light, Color color)
     {
+        var go = new GameObject("PointLight");
+        go.Transform.SetParent(lamp.Transform, false);
+        go.Transform.LocalPosition = new Vector3(0f, light.height + 0.4f, 0f);
+        var point = go.AddComponent<Light>();
+        point.Type = LightType.Point;
+        point.Color = color;
+        point.Intensity = light.intensity;
+        point.Range = light.range;
     }
 
     private static GameObject AddPlayer(Vector3 start)
     {
-        var player = PrimitiveHumanoid.Build("Player", new Color(0.2f, 0.55f, 0.95f));
-        player.Tag = PlayerTag;
-        player.Layer = LayerMask.NameToLayer(PlayerTag);
-        var body = player.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var col = player.AddComponent<CapsuleCollider>();
-        col.Center = new Vector3(0f, 1f, 0f);
+        // The player's shots shake a child camera of the follow rig.
+        var rig = EngineObject.FindObjectOfType<LevelCameraRig>();
+        var player = Velmoranth.Battle.Player.PlayerSceneSetup.AddTo(start, rig?.Transform);
         PlaceOnSurface(player.Transform, start);
         return player;
     }
@@ -48,15 +53,22 @@ public static partial class LevelScene
             t.Rotation = Quat.FromToRotation(Vector3.UnitY, up);
     }
 
-    private static void AddHud(BattleManager battle)
+    private static void AddHud(BattleManager battle, Camera? playerCamera)
     {
+        if (battle.GameObject.Scene is { } scene && Velmoranth.Engine.Assets.Templates.IsRegistered(Velmoranth.Battle.Hud.BattleUiSetup.HudTemplate))
+        {
+            var hud = Velmoranth.Battle.Hud.BattleUiSetup.AddTo(scene, playerCamera);
+            if (hud.resultIntfGo == null)
+                hud.resultIntfGo = Velmoranth.Engine.Assets.Templates.GetPrefab(SettlementResultCanvas.TemplateAddress);
+            return;
+        }
+        // Without the battle screens: the gains in a corner, and the settlement opens its own screen.
         var canvas = UiKit.Canvas("LevelHud", 10);
         var info = canvas.GameObject.AddComponent<DropObjInfo>();
         var panel = UiKit.Panel("Gains", canvas.Transform, new Vector2(520f, 70f), new Color(0f, 0f, 0f, 0.45f), new Vector2(640f, 480f));
         info.coinText = Counter(panel.Transform, "金币", -170f, new Color(1f, 0.82f, 0.25f));
         info.coreCrystalText = Counter(panel.Transform, "核心", 0f, new Color(0.35f, 0.8f, 1f));
         info.obCrystalText = Counter(panel.Transform, "血", 170f, new Color(1f, 0.35f, 0.4f));
-        _ = battle;
     }
 
     private static Text Counter(Transform parent, string label, float x, Color color)

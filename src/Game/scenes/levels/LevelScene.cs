@@ -96,19 +96,24 @@ public static partial class LevelScene
         ApplyFallbacks(battle, sceneName, layout);
         AddBattlePeers(systems);
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.BackgroundColor = LevelLayout.ToColor(layout.skyColor, new Color(0.03f, 0.04f, 0.1f));
-        var rig = camera.AddComponent<LevelCameraRig>();
-
         var player = AddPlayer(gravity.CustomGenPos);
         battle.player = player;
-        battle.charaCameraTransform ??= camera.Transform;
-        rig.target = player.Transform;
-        rig.Follow(0f);
+        var sky = LevelLayout.ToColor(layout.skyColor, new Color(0.03f, 0.04f, 0.1f));
+        // The player brings its own camera, carried along the surface with it; a stand-in gets the level's rig.
+        var cam = player.GetComponentInChildren<Camera>(true);
+        if (cam == null)
+        {
+            var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+            cam = camera.AddComponent<Camera>();
+            cam.FieldOfView = 55f;
+            var rig = camera.AddComponent<LevelCameraRig>();
+            rig.target = player.Transform;
+            rig.Follow(0f);
+        }
+        cam.BackgroundColor = sky;
+        battle.charaCameraTransform ??= cam.Transform;
 
-        AddHud(battle);
+        AddHud(battle, cam);
         return battle;
     }
 

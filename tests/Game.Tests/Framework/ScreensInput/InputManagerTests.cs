@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Testing;
 using Velmoranth.Framework.Input;
 
 namespace Velmoranth.Game.Tests.Framework.ScreensInput;
@@ -16,20 +17,18 @@ public sealed class InputManagerTests
 
     private sealed class Rig : IDisposable
     {
-        private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmoranth-tests", Guid.NewGuid().ToString("N"));
+        private readonly HeadlessTestHost _host;
 
         public Rig(float frameSeconds = 1f / 60f)
         {
-            Directory.CreateDirectory(_dir);
-            Host = new EngineHost(new HeadlessBackend(frameSeconds), new EngineOptions { DataDirectory = _dir });
-            Log.WriteToConsole = false;
+            _host = new HeadlessTestHost(frameSeconds);
             Manager = new GameObject("Input").AddComponent<InputManager>();
             Manager.MoveHandler = Move;
             Manager.FireHandler = Fire;
             Host.Tick();
         }
 
-        public EngineHost Host { get; }
+        public EngineHost Host => _host.Host;
 
         public InputManager Manager { get; }
 
@@ -37,18 +36,7 @@ public sealed class InputManagerTests
 
         public StubStick Fire { get; } = new();
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Log.WriteToConsole = true;
-            try
-            {
-                Directory.Delete(_dir, true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        public void Dispose() => _host.Dispose();
     }
 
     [Theory]

@@ -31,8 +31,8 @@ public sealed class BootFlowTests
     public void Boot_ToTheMainView_ThroughLevelSelect_IntoALevel_AndBack()
     {
         using var test = new GameTestHost(GameTestHost.ContentFolder);
-        // A player past the tutorial: the main view opens on the daily road, with no intro video over it.
-        File.WriteAllText(Path.Combine(test.DataDirectory, "PlayerData2.json"), "{\"IsVerteran\": true}");
+        // A player past the tutorial who signed in today: the main view opens on the daily road with nothing over it.
+        File.WriteAllText(Path.Combine(test.DataDirectory, "PlayerData2.json"), $"{{\"IsVerteran\": true, \"lastOpenSignTime\": {DateTime.Now.Ticks}}}");
         var driver = new UiDriver(test.Host, (HeadlessBackend)test.Host.Backend);
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.BootScene);
@@ -42,8 +42,8 @@ public sealed class BootFlowTests
             && MainUIManager.Instance!.uiDict.ContainsKey(UIMainView.ScreenName), 600));
         driver.Tick(0.3f); // the screen's fade-in
         // The boot scene asks for the policy at every launch; it covers the menu until agreed.
-        driver.Click(UiDriver.PathOf(UiDriver.Find("BtnAgree")));
-        driver.Tick(0.3f);
+        // The first main view of a run may offer the activity panel; Esc closes it.
+        MenuFlow.AgreeAndClearPopups(driver);
         Assert.False(UiDriver.IsShown("BtnAgree"));
         driver.Click("UIMainView/BtnSelectLevel");
         Assert.True(test.Host.RunUntil(() => MainUIManager.Instance!.uiDict.TryGetValue(UILevelSelect.ScreenName, out var ui) && ui != null, 60));

@@ -34,6 +34,8 @@ internal sealed class MenuRig : IDisposable
         };
         Player = Meta.Player();
         Player.playerData.IsVerteran = veteran;
+        // Signed in today: the daily road opens no sign-in screen unless a test asks for one.
+        Player.playerData.lastOpenSignTime = Meta.Now.Ticks;
         Guns = Meta.Guns();
         Roles = Meta.Roles();
         Assert.True(Until(() => Guns.GunDataLoaded && Roles.GetRoleSkinDataSoDict().Count > 0), "the records did not load");

@@ -1,0 +1,61 @@
+using Velmoranth.Battle.Abilities;
+using Velmoranth.Engine.BehaviourTree;
+
+namespace Velmoranth.Battle.Enemies;
+
+/// <summary>
+/// The body of a boss: a short random pick (basic attack, forward blast, dash) plus the chasing blasts and the
+/// self-heal, which only its tree starts.
+/// </summary>
+public class BossBehaviour : EnemyBehaviour_V2
+{
+    public Abt_ChasingAoeAttacl? chasingAoeAbt;
+    public Abt_TearOfCharon? tearOfCharonAbt;
+
+    public BossBehaviour() => behaviourTree = "bt/boss_default";
+
+    public override void InitModuleSkillList(SkillTableDataSO skillTable)
+    {
+        var es = enemyStats!;
+        moduleAbtList = [];
+        overHeatModuleAbtList = [];
+        moduleAbtList.Add(BasicAttack(skillTable));
+        if (skillTable.ForwardAoeAttack)
+            Add(new Abt_ForwardAoeAttack(), a => a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig));
+        if (skillTable.Dash)
+            Add(new Abt_Dash(), a => a.InitAbtData(this, es, skillTable.DashConfig));
+        chasingAoeAbt = new Abt_ChasingAoeAttacl();
+        chasingAoeAbt.InitAbtData(this, es, skillTable.ChasingAoeAttackConfig);
+        tearOfCharonAbt = new Abt_TearOfCharon();
+        tearOfCharonAbt.InitAbtData(this, es, skillTable.TearOfCharonConfig);
+    }
+
+    /// <summary>Starts the chasing blasts, with no availability or cooldown test.</summary>
+    public BtStatus Switch2ChaseAoeAbt()
+    {
+        SetAnimSpeed(1f);
+        MakeCurrentAbt(chasingAoeAbt);
+        return BtStatus.Success;
+    }
+
+    /// <summary>Starts the self-heal, with no availability or cooldown test.</summary>
+    public BtStatus Switch2TearOfCharon()
+    {
+        SetAnimSpeed(1f);
+        MakeCurrentAbt(tearOfCharonAbt);
+        return BtStatus.Success;
+    }
+
+    protected override BehaviourTreeBindings CreateBindings()
+    {
+        var stats = enemyStats as BossStats;
+        var b = base.CreateBindings()
+            .Action("Switch2ChaseAoeAbt", Switch2ChaseAoeAbt)
+            .Action("Switch2TearOfCharon", Switch2TearOfCharon)
+            .Condition("IsChaseAoeAvl", () => chasingAoeAbt is not null && chasingAoeAbt.IsAbtAvl())
+            .Condition("IsTakingMuchDamage", () => stats is not null && stats.IsTakingMuchDamage)
+            .Condition("IsTime2Heal", () => stats is not null && stats.IsTime2Heal)
+            .Action("SwitchPropertyWeakType", () => stats?.SwitchPropertyWeakType() ?? BtStatus.Success);
+        return b;
+    }
+}

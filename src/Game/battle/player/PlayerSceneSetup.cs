@@ -1,0 +1,248 @@
+using System.Numerics;
+using Velmoranth.Battle.Hud;
+using Velmoranth.Battle.Run;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Animation;
+using Velmoranth.Engine.Rendering;
+using Velmoranth.Engine.Assets;
+using Velmoranth.Engine.UI;
+using Velmoranth.Framework.Input;
+using Velmoranth.Scenes;
+
+namespace Velmoranth.Battle.Player;
+
+/// <summary>
+/// Puts the fighting player into a level scene: the input manager when the scene has none, the player from its
+/// template standing on the planet, and the input widgets (two sticks, auto-fire and reload buttons, the gun swap
+/// widget and the message hub), placed in the HUD's slots when a HUD is present, else on a canvas of their own.
+/// </summary>
+public static class PlayerSceneSetup
+{
+    /// <summary>Sort order of the player's own canvas when no HUD hosts the widgets.</summary>
+    public const int InputCanvasSortOrder = 5;
+
+    /// <summary>Colour of the stick bases and buttons.</summary>
+    private static readonly Color s_widget = new(1f, 1f, 1f, 0.22f);
+    private static readonly Color s_handle = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>
+    /// Adds the player to the scene being built and returns it. <paramref name="position"/> defaults to the top of the
+    /// planet (or the origin without one). With <paramref name="levelCamera"/> (a camera the level moves, such as a
+    /// follow rig) the player shakes a child camera of it instead of bringing its own. The widgets go into the HUD's
+    /// slots when a HUD exists already, else onto a canvas of their own.
+    /// </summary>
+    public static GameObject AddTo(Vector3? position = null, Transform? levelCamera = null)
+    {
+        if (!Templates.IsRegistered(PlayerTemplate.PlayerAddress))
+            PlayerTemplate.Register();
+        if (!InputManager.IsInitialized && EngineObject.FindObjectOfType<InputManager>() is null)
+            new GameObject("InputManager").AddComponent<InputManager>();
+
+        var player = Templates.Instantiate(PlayerTemplate.PlayerAddress);
+        player.Transform.Position = position ?? DefaultStart();
+        if ((PlanetGravity.Current ?? EngineObject.FindObjectOfType<PlanetGravity>()) is { } planet)
+            player.Transform.Rotation = Quat.FromToRotation(Vector3.UnitY, -planet.CalculateGravity(player.Transform.Position));
+        if (levelCamera is not null)
+            UseLevelCamera(player, levelCamera);
+        AddInputWidgets();
+        return player;
+    }
+
+    /// <summary>
+    /// Replaces the player's own camera with a child of <paramref name="levelCamera"/> that takes over its camera: the
+    /// level moves the parent, the player's shots shake the child, which settles back to the parent's pose.
+    /// </summary>
+    public static void UseLevelCamera(GameObject player, Transform levelCamera)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(levelCamera);
+        var chara = player.GetComponent<CharaBehaviour>();
+        if (chara is null)
+            return;
+        if (chara.cameraTransform.IsAlive() && chara.cameraTransform!.IsChildOf(player.Transform))
+            EngineObject.DestroyImmediate(chara.cameraTransform.GameObject);
+        var source = levelCamera.GetComponent<Camera>();
+        var shake = new GameObject("ShakeCamera") { Tag = source is null ? "Untagged" : levelCamera.GameObject.Tag };
+        shake.Transform.SetParent(levelCamera, false);
+        if (source is not null)
+        {
+            var cam = shake.AddComponent<Camera>();
+            cam.FieldOfView = source.FieldOfView;
+            cam.NearClipPlane = source.NearClipPlane;
+            cam.FarClipPlane = source.FarClipPlane;
+            cam.BackgroundColor = source.BackgroundColor;
+            cam.ClearFlags = source.ClearFlags;
+            cam.CullingMask = source.CullingMask;
+            cam.Depth = source.Depth;
+            source.Enabled = false;
+            levelCamera.GameObject.Tag = "Untagged";
+        }
+        chara.cameraTransform = shake.Transform;
+    }
+
+    private static Vector3 DefaultStart()
+    {
+        var planet = PlanetGravity.Current ?? EngineObject.FindObjectOfType<PlanetGravity>();
+        return planet is null ? Vector3.Zero : planet.PlanetPos + (Vector3.UnitY * planet.Radius);
+    }
+
+    /// <summary>Builds the sticks, buttons, swap widget and message hub into the HUD's slots or a canvas of their own.</summary>
+    public static void AddInputWidgets()
+    {
+        var hud = UIManager.IsInitialized ? UIManager.Instance : EngineObject.FindObjectOfType<UIManager>();
+        Transform? own = null;
+        Transform Own() => own ??= OwnCanvas();
+
+        var inputParent = hud?.inputRoot?.Transform ?? Own();
+        var inputRoot = UiKit.Stretched("PlayerInput", inputParent);
+        var group = inputRoot.GameObject.AddComponent<CanvasGroup>();
+        if (hud is not null && hud.inputCanvasGroup is null)
+            hud.inputCanvasGroup = group;
+        BuildStick(inputRoot.Transform, StickType.Move);
+        BuildStick(inputRoot.Transform, StickType.Fire);
+        BuildAutoFireButton(inputRoot.Transform);
+        BuildReloadButton(inputRoot.Transform);
+
+        BuildSwapWidget(hud?.swapRoot?.Transform ?? Own());
+        BuildMessageHub(hud?.messageRoot?.Transform ?? Own());
+    }
+
+    private static Transform OwnCanvas()
+    {
+        var canvas = UiKit.Canvas("PlayerCanvas", InputCanvasSortOrder);
+        return canvas.Transform;
+    }
+
+    private static void BuildStick(Transform parent, StickType type)
+    {
+        bool move = type == StickType.Move;
+        var area = RectTransform.Create(move ? "MoveStick" : "FireStick", parent);
+        // The lower outer quarter of the screen on each side is the stick's touch area.
+        area.SetAnchors(move ? new Vector2(0f, 0.45f) : new Vector2(0.62f, 0.45f), move ? new Vector2(0.38f, 1f) : new Vector2(1f, 1f));
+        area.SizeDelta = Vector2.Zero;
+        var touch = area.GameObject.AddComponent<Image>();
+        touch.Color = Color.Clear;
+        var bk = UiKit.Centered("Base", area.Transform, new Vector2(260f, 260f));
+        var bkImg = bk.GameObject.AddComponent<Image>();
+        bkImg.Sprite = Sprite.Icon(SpriteShape.Circle);
+        bkImg.Color = s_widget;
+        bkImg.RaycastTarget = false;
+        var handle = UiKit.Centered("Handle", bk.Transform, new Vector2(120f, 120f));
+        var hImg = handle.GameObject.AddComponent<Image>();
+        hImg.Sprite = Sprite.Icon(SpriteShape.Circle);
+        hImg.Color = move ? s_handle : new Color(1f, 0.55f, 0.35f, 0.7f);
+        hImg.RaycastTarget = false;
+        var stick = area.GameObject.AddComponent<TouchHandler>();
+        stick.stickType = type;
+        stick.imgTouchRectTransform = area;
+        stick.imgBkTransform = bk;
+        stick.imgCtrlTransform = handle;
+    }
+
+    private static void BuildAutoFireButton(Transform parent)
+    {
+        var button = CornerButton(parent, "AutoFireButton", "自动", new Vector2(-90f, -560f));
+        var marker = UiKit.Panel("Active", button.Transform, new Vector2(150f, 150f), new Color(0.35f, 1f, 0.5f, 0.45f));
+        marker.Sprite = Sprite.RoundedRect(24f);
+        marker.RaycastTarget = false;
+        marker.Transform.SetAsFirstSibling();
+        marker.GameObject.SetActive(false);
+        button.GameObject.AddComponent<AutoFireButton>().activateImg = marker.GameObject;
+    }
+
+    private static void BuildReloadButton(Transform parent)
+    {
+        var button = CornerButton(parent, "ReloadButton", "换弹", new Vector2(-250f, -560f));
+        var bar = RectTransform.Create("Progress", button.Transform);
+        bar.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        bar.Pivot = new Vector2(0f, 1f);
+        bar.SizeDelta = new Vector2(130f, 12f);
+        bar.AnchoredPosition = new Vector2(0f, -12f);
+        var barImg = bar.GameObject.AddComponent<Image>();
+        barImg.Color = new Color(1f, 0.8f, 0.3f, 0.9f);
+        barImg.RaycastTarget = false;
+        bar.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        var animator = button.GameObject.AddComponent<Animator>();
+        try
+        {
+            animator.Controller = AnimatorController.Load(ReloadingButton.ControllerAddress);
+        }
+        catch (Exception ex) when (ex is AssetException or IOException or System.Text.Json.JsonException)
+        {
+            Log.Warning($"The reload button's controller does not load: {ex.Message}");
+        }
+        var reload = button.GameObject.AddComponent<ReloadingButton>();
+        reload.animator = animator;
+    }
+
+    private static Button CornerButton(Transform parent, string name, string text, Vector2 fromBottomRight)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SetAnchors(Vector2.One, Vector2.One);
+        rt.SizeDelta = new Vector2(130f, 130f);
+        rt.AnchoredPosition = fromBottomRight;
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Sprite = Sprite.RoundedRect(24f);
+        img.Color = new Color(0.1f, 0.12f, 0.2f, 0.75f);
+        var button = rt.GameObject.AddComponent<Button>();
+        UiKit.Label("Text", rt.Transform, text, 34, rt.SizeDelta);
+        return button;
+    }
+
+    private static void BuildSwapWidget(Transform parent)
+    {
+        var root = RectTransform.Create("SwapCanvas", parent);
+        // Above the auto-fire and reload buttons on the right.
+        root.SetAnchors(new Vector2(1f, 0.45f), new Vector2(1f, 0.45f));
+        root.Pivot = Vector2.One;
+        root.SizeDelta = new Vector2(420f, 230f);
+        root.AnchoredPosition = new Vector2(-30f, -150f);
+        var swap = root.GameObject.AddComponent<SwapCanvas>();
+        swap.gearLocalPos = new Vector2(-40f, -30f);
+        swap.unGearLocalPos = new Vector2(60f, 30f);
+        swap.gunLabel1 = GunLabel(root.Transform, "GunLabel1", swap.unGearLocalPos, out swap.gunImg1);
+        swap.gunLabel0 = GunLabel(root.Transform, "GunLabel0", swap.gearLocalPos, out swap.gunImg0);
+        var button = UiKit.Centered("SwapButton", root.Transform, new Vector2(120f, 120f), new Vector2(150f, 40f));
+        var bImg = button.GameObject.AddComponent<Image>();
+        bImg.Sprite = Sprite.RoundedRect(24f);
+        bImg.Color = new Color(0.93f, 0.62f, 0.18f, 0.9f);
+        button.GameObject.AddComponent<Button>();
+        UiKit.Label("Text", button.Transform, "切枪", 34, button.SizeDelta).Color = new Color(0.1f, 0.08f, 0.05f);
+        swap.ammoText = UiKit.Label("AmmoText", root.Transform, "", 40, new Vector2(240f, 56f), new Vector2(-40f, 80f));
+        swap.cdText = UiKit.Label("CdText", root.Transform, "", 34, new Vector2(140f, 50f), new Vector2(150f, -40f));
+    }
+
+    private static RectTransform GunLabel(Transform parent, string name, Vector2 at, out Image? picture)
+    {
+        var frame = UiKit.Panel(name, parent, new Vector2(220f, 110f), new Color(0.1f, 0.12f, 0.2f, 0.8f), at);
+        frame.Sprite = Sprite.RoundedRect(18f);
+        frame.RaycastTarget = false;
+        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(190f, 90f), new Color(0.85f, 0.88f, 0.95f));
+        pic.RaycastTarget = false;
+        picture = pic;
+        return frame.RectTransform;
+    }
+
+    private static void BuildMessageHub(Transform parent)
+    {
+        var root = RectTransform.Create("MessageHub", parent);
+        root.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        root.SizeDelta = new Vector2(900f, 80f);
+        root.AnchoredPosition = new Vector2(0f, 300f);
+        var hub = root.GameObject.AddComponent<IngameMessageHub>();
+
+        // The hub copies this hidden widget for every message.
+        var template = RectTransform.Create("MessageTemplate", root.Transform);
+        template.SizeDelta = new Vector2(900f, 70f);
+        var bg = template.GameObject.AddComponent<Image>();
+        bg.Sprite = Sprite.RoundedRect(20f);
+        bg.Color = new Color(0.05f, 0.06f, 0.12f, 0.8f);
+        bg.RaycastTarget = false;
+        var text = UiKit.Label("Content", template.Transform, "", 36, template.SizeDelta);
+        var message = template.GameObject.AddComponent<UIMessage_Ingame>();
+        message.content = text;
+        message.rect = template;
+        template.GameObject.SetActive(false);
+        hub.singleMessage = template.GameObject;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Velmoranth.Battle.Choices;
+using Velmoranth.Battle.Run;
+using Velmoranth.Battle.Ui;
+using Velmoranth.Config;
+using Velmoranth.Engine.Physics;
+using Velmoranth.Battle.Waves;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Testing;
+using Velmoranth.Framework.Scenes;
+using Velmoranth.Framework.UI;
+using Velmoranth.Game.Tests.Support;
+using Velmoranth.Meta.Profile;
+using Velmoranth.Scenes;
+
+namespace Velmoranth.Game.Tests.BattleRun;
+
+/// <summary>Whole levels from the boot scene: a scripted player walks to every capture point and chest until the settlement, confirms, and the records are saved.</summary>
+public class LevelRunTests
+{
+    [Fact]
+    public void Variant01A_PlaysFromTheFirstWaveToTheSettlement_AndSavesTheResult()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder);
+        var backend = (HeadlessBackend)test.Host.Backend;
+        backend.FrameSeconds = 0.05f;
+        var driver = new UiDriver(test.Host, backend);
+        // Not the tutorial run, and signed in today: the main view opens on the daily road with nothing over it.
+        File.WriteAllText(Path.Combine(test.DataDirectory, PlayerManager.PlayerDataStoreKey), $"{{\"IsVerteran\": true, \"lastOpenSignTime\": {DateTime.Now.Ticks}}}");
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.BootScene);
+        var scenes = QZScenesManager.Instance!;
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized
+            && MainUIManager.Instance!.uiDict.ContainsKey(Velmoranth.Meta.Screens.MainView.UIMainView.ScreenName), 600));
+        driver.Tick(0.3f);
+        MenuFlow.AgreeAndClearPopups(driver);
+        driver.Click("UIMainView/BtnSelectLevel");
+        Assert.True(test.Host.RunUntil(() => UiDriver.IsShown("UILevelSelect/BtnStart"), 60));
+        driver.Tick(0.5f);
+        driver.Click("UILevelSelect/BtnStart");
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized, 600));
+        var battle = BattleManager.Instance!;
+        Assert.Equal("01A", scenes.CurLevelVariantID);
+
+        test.Host.Tick();
+        // A level buff's payout, on top of the coins of the kills.
+        battle.GreatAmountCoinReceived(50);
+        var progress = new List<int>();
+        Assert.True(test.Host.RunUntil(() =>
+        {
+            if (progress.Count == 0 || progress[^1] != battle.currentWaveIndex)
+                progress.Add(battle.currentWaveIndex);
+            ScriptedPlayer(battle);
+            return battle.IsSettled;
+        }, 20_000), $"wave {battle.currentWaveIndex} {WaveManager.Instance!.curWaveType} enemies {battle.EnemyList.Count} genEnd {Velmoranth.Battle.Spawning.EnemyGenManager.Instance?.isGenEnd} scale {Time.TimeScale} goal {WaveManager.Instance.IsWaveGoalAchieved}");
+
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], progress);
+        Assert.True(battle.isPerfectCapture);
+        var screen = EngineObject.FindObjectOfType<SettlementResultCanvas>()!;
+        Assert.True(test.Host.RunUntil(() => screen.isPerformEnd, 400));
+        screen.OnBtnPressed();
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600));
+
+        using var player = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.DataDirectory, PlayerManager.PlayerDataStoreKey)));
+        Assert.Equal(battle.SettlementPayout, player.RootElement.GetProperty("coin").GetInt32());
+        Assert.True(battle.SettlementPayout > 50 * battle.FinalCoinTime, "the kills pay coins too");
+        using var levels = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.DataDirectory, PlayerManager.LevelDataStoreKey)));
+        var record = levels.RootElement.GetProperty("levelChallengeDatalist").EnumerateArray()
+            .First(e => e.GetProperty("variantID").GetString() == "01A" && e.GetProperty("levelDifficulty").GetInt32() == 0);
+        Assert.True(record.GetProperty("isPassLevel").GetBoolean());
+        Assert.Equal(battle.FinalResultJudge!.GetStarCount(), record.GetProperty("levelResult").GetProperty("starResultList").GetArrayLength());
+        using var shop = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.DataDirectory, Velmoranth.Meta.Shop.ShopManager.ShopDataStoreKey)));
+        Assert.Equal(1, shop.RootElement.GetProperty("passLevelCount").GetInt32());
+    }
+
+    // Takes every card offered, picks the first reward and gamble option, shoots every enemy it sees, and walks to
+    // the first capture point still standing, else to the chest or die.
+    private static void ScriptedPlayer(BattleManager battle)
+    {
+        if (CardManager.IsInitialized && CardManager.Instance!.IsDrawOpen && CardManager.Instance.CurrentProvideList.Count > 0)
+            CardManager.Instance.ReceivingCard(0);
+        if (EngineObject.FindObjectOfType<RewardCanvas>() is { isOptionSelected: false } reward)
+            reward.OnRewardSelect(0);
+        if (EngineObject.FindObjectOfType<GambleCanvas>() is { IsSpinning: false, isOptionSelect: false } gamble)
+            gamble.OnCardChosen(0);
+        foreach (var enemy in battle.EnemyList.ToList())
+        {
+            if (enemy != null && enemy.GetComponentInChildren<Collider>() is { } col)
+                battle.EnemyHasBeenHit(col, new Damage(100_000, false, PropertyType.Common, StunType.NoEffect, 0f, GunTypeEnum.Laser), enemy.Transform.Position);
+        }
+        if (!ScenePropManager.IsInitialized || battle.player == null)
+            return;
+        var props = ScenePropManager.Instance!;
+        Transform? target = null;
+        foreach (var flag in props.genFlagsList)
+        {
+            if (flag != null && flag.GetComponent<CaptureFlag>() is { isCaptured: false })
+            {
+                target = flag.Transform;
+                break;
+            }
+        }
+        if (target == null && props.curDropObj != null)
+            target = props.curDropObj.Transform;
+        if (target != null)
+            battle.player.Transform.Position = PlanetGravity.Instance!.GetPosOnSurface(target.Position);
+    }
+}
