@@ -16,6 +16,7 @@ public class CloneBench
 
     private EngineHost? _host;
     private GameObject? _template;
+    private GameObject? _bare;
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +27,8 @@ public class CloneBench
         Log.WriteToConsole = false;
         _template = BuildTemplate();
         _template.SetActive(false);
+        _bare = BuildBare();
+        _bare.SetActive(false);
     }
 
     [GlobalCleanup]
@@ -38,6 +41,23 @@ public class CloneBench
         for (int i = 0; i < Clones; i++)
             EngineObject.Destroy(EngineObject.Instantiate(_template!));
         _host!.Tick();
+    }
+
+    /// <summary>The same hierarchy with no state to copy: the cost of the objects themselves.</summary>
+    [Benchmark(Baseline = true)]
+    public void InstantiateBare100()
+    {
+        for (int i = 0; i < Clones; i++)
+            EngineObject.Destroy(EngineObject.Instantiate(_bare!));
+        _host!.Tick();
+    }
+
+    private static GameObject BuildBare()
+    {
+        var root = new GameObject("Enemy");
+        for (int i = 0; i < 7; i++)
+            new GameObject("Part" + i).Transform.SetParent(root.Transform, false);
+        return root;
     }
 
     private static GameObject BuildTemplate()

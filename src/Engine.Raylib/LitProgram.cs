@@ -6,18 +6,227 @@ using Shader = Raylib_cs.Shader;
 
 namespace Velmoranth.Engine.Raylib;
 
+/// <summary>What a variant of the lit program computes beyond a coloured, sun-lit surface.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    Texture = 1,
+    PointLights = 2,
+    Rim = 4,
+}
+
 /// <summary>
-/// The lit mesh program and its instanced draw: uniforms for the lights once per camera, for the look once per
-/// batch, and the batch's world matrices streamed into the batch's own kept GL buffer. Raylib's own instanced draw
-/// allocates a native array and a GL buffer on every call and frees both again; on software GL that memory went
-/// back to the system and was faulted in again every frame.
+/// The lit mesh programs, one variant per <see cref="LitFeatures"/> set, compiled on first use: software GL runs the
+/// fragment program once per pixel, so a surface without a texture, a rim or point lights near the camera does not
+/// pay for them. Camera uniforms are set once per camera pass on each variant used, look uniforms once per batch.
 /// </summary>
+/// <remarks>
+/// Every mesh is drawn instanced (one instance is a plain draw), its world matrices streamed into the batch's own
+/// kept GL buffer. Raylib's own instanced draw allocates a native array and a GL buffer on every call and frees them
+/// again; this one allocates nothing per frame.
+/// </remarks>
+internal sealed unsafe class LitPrograms : IDisposable
+{
+    private const string VertexSource = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        #ifdef NEED_POSITION
+        out vec3 fragPos;
+        #endif
+        #ifdef TEXTURE
+        uniform vec4 texST;
+        out vec2 fragTexCoord;
+        #endif
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+        #ifdef NEED_POSITION
+            fragPos = world.xyz;
+        #endif
+        #ifdef TEXTURE
+            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+        #endif
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        in vec3 fragNormal;
+        #ifdef NEED_POSITION
+        in vec3 fragPos;
+        #endif
+        #ifdef TEXTURE
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform float faceSign;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        #ifdef POINT_LIGHTS
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        #endif
+        #ifdef RIM
+        uniform vec3 viewPos;
+        uniform vec4 fresnelColor;
+        uniform float fresnelPower;
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = colDiffuse;
+        #ifdef TEXTURE
+            tex *= texture(texture0, fragTexCoord);
+        #endif
+            // Faces seen from behind (two-sided meshes) are lit from the side the camera sees.
+            vec3 n = normalize(fragNormal) * (gl_FrontFacing ? faceSign : -faceSign);
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i] - fragPos;
+                float dist = length(d);
+                float k = dist / pointRange[i];
+                float f = clamp(1.0 - k * k, 0.0, 1.0);
+                light += pointColor[i] * (f * f) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+            }
+        #endif
+            vec3 rgb = mix(tex.rgb * light, tex.rgb, unlit) + emission;
+            float a = tex.a;
+        #ifdef RIM
+            float rim = pow(1.0 - clamp(dot(n, normalize(viewPos - fragPos)), 0.0, 1.0), fresnelPower);
+            rgb += fresnelColor.rgb * rim;
+            a = max(a, rim * fresnelColor.a);
+        #endif
+            finalColor = vec4(rgb, a);
+        }
+        """;
+
+    private readonly LitProgram?[] _programs = new LitProgram?[8];
+    private readonly Vector3[] _pointPos = new Vector3[Light.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[Light.MaxPointLights];
+    private readonly float[] _pointRange = new float[Light.MaxPointLights];
+    private Matrix4x4 _mvp;
+    private Vector3 _lightDir;
+    private Vector3 _lightColor;
+    private Vector3 _ambient;
+    private Vector3 _viewPos;
+    private int _pointCount;
+    private int _pass;
+    private LitProgram? _current;
+    private bool _depthWrites = true;
+
+    /// <summary>Takes the camera's view and the lights for the batches that follow.</summary>
+    public void BeginCamera(Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Light[] pointScratch)
+    {
+        _pass++;
+        _current = null;
+        _mvp = Raymath.MatrixMultiply(view, projection);
+        var dir = new Vector3(0.3f, -1f, 0.4f);
+        var color = Vector3.One;
+        if (RenderRegistry.MainDirectionalLight is { } sun)
+        {
+            dir = sun.Transform.Forward;
+            color = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity);
+        }
+        else if (RenderRegistry.Lights.Count > 0)
+        {
+            // Only point lights: no sun at all rather than a default one.
+            color = Vector3.Zero;
+        }
+        _lightDir = Vector3.Normalize(RaylibBackend.ToRl(dir));
+        _lightColor = color;
+        var amb = RenderSettings.AmbientLight;
+        _ambient = new Vector3(amb.R, amb.G, amb.B);
+        _viewPos = RaylibBackend.ToRl(eye);
+        _pointCount = RenderRegistry.NearestPointLights(eye, pointScratch);
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = pointScratch[i];
+            _pointPos[i] = RaylibBackend.ToRl(l.Transform.Position);
+            _pointColor[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            _pointRange[i] = l.Range;
+            pointScratch[i] = null!;
+        }
+        _depthWrites = true;
+    }
+
+    /// <summary>Draws a batch's instances of a mesh with a look.</summary>
+    public void Draw(RlMesh mesh, in SurfaceLook look, uint textureId, bool mirrored, SceneRenderer.Batch batch)
+    {
+        var features = LitFeatures.None;
+        if (look.MainTexture is not null)
+            features |= LitFeatures.Texture;
+        if (_pointCount > 0 && look.Kind == ShaderKind.Lit)
+            features |= LitFeatures.PointLights;
+        if (look.FresnelPower > 0f)
+            features |= LitFeatures.Rim;
+        var program = _programs[(int)features] ??= new LitProgram(features, VertexSource, FragmentSource);
+        if (!ReferenceEquals(program, _current))
+        {
+            _current = program;
+            Rlgl.EnableShader(program.Id);
+            if (program.Pass != _pass)
+            {
+                program.Pass = _pass;
+                fixed (Vector3* pos = _pointPos, col = _pointColor)
+                fixed (float* range = _pointRange)
+                    program.SetCamera(_mvp, _lightDir, _lightColor, _ambient, _viewPos, _pointCount, pos, col, range);
+            }
+        }
+
+        bool transparent = look.IsTransparent;
+        if (transparent == _depthWrites)
+        {
+            // See-through surfaces test depth but do not hide what is drawn behind them later.
+            _depthWrites = !transparent;
+            if (transparent)
+                Rlgl.DisableDepthMask();
+            else
+                Rlgl.EnableDepthMask();
+        }
+        program.Draw(mesh, look, textureId, mirrored, batch);
+    }
+
+    /// <summary>Unbinds the program and restores the state the rest of the frame expects.</summary>
+    public void End()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (!_depthWrites)
+            Rlgl.EnableDepthMask();
+        _depthWrites = true;
+        _current = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs)
+            p?.Dispose();
+        Array.Clear(_programs);
+    }
+}
+
+/// <summary>One compiled variant of the lit program and its uniform locations.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int MatrixBytes = 64;
 
     private readonly Shader _shader;
+    private readonly LitFeatures _features;
     private readonly int _mvp;
     private readonly int _instance;
     private readonly int _texture;
@@ -36,13 +245,22 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _pointPos;
     private readonly int _pointColor;
     private readonly int _pointRange;
-    private bool _depthWrites = true;
 
-    public LitProgram(Shader shader)
+    public LitProgram(LitFeatures features, string vertex, string fragment)
     {
-        _shader = shader;
+        _features = features;
+        var defines = "#version 330\n";
+        if (features.HasFlag(LitFeatures.Texture))
+            defines += "#define TEXTURE\n";
+        if (features.HasFlag(LitFeatures.PointLights))
+            defines += "#define POINT_LIGHTS\n";
+        if (features.HasFlag(LitFeatures.Rim))
+            defines += "#define RIM\n";
+        if ((features & (LitFeatures.PointLights | LitFeatures.Rim)) != 0)
+            defines += "#define NEED_POSITION\n";
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(defines + vertex, defines + fragment);
         _mvp = Loc("mvp");
-        _instance = Raylib_cs.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _instance = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _texture = Loc("texture0");
         _colDiffuse = Loc("colDiffuse");
         _texSt = Loc("texST");
@@ -61,93 +279,65 @@ internal sealed unsafe class LitProgram : IDisposable
         _pointRange = Loc("pointRange");
     }
 
+    public uint Id => _shader.Id;
+
+    /// <summary>The camera pass whose uniforms this variant holds.</summary>
+    public int Pass { get; set; }
+
     private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);
 
-    /// <summary>Binds the program and sets what is the same for every batch of a camera.</summary>
-    public void Begin(Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Light[] pointScratch)
+    /// <summary>Sets the camera and light uniforms (the program is bound).</summary>
+    public void SetCamera(Matrix4x4 mvp, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, int pointCount,
+        Vector3* pointPos, Vector3* pointColor, float* pointRange)
     {
-        Rlgl.EnableShader(_shader.Id);
-        var mvp = Raymath.MatrixMultiply(view, projection);
         Rlgl.SetUniformMatrix(_mvp, mvp);
-
-        var dir = new Vector3(0.3f, -1f, 0.4f);
-        var color = Vector3.One;
-        if (RenderRegistry.MainDirectionalLight is { } sun)
-        {
-            dir = sun.Transform.Forward;
-            color = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity);
-        }
-        else if (RenderRegistry.Lights.Count > 0)
-        {
-            // Only point lights: no sun at all rather than a default one.
-            color = Vector3.Zero;
-        }
-        var rlDir = Vector3.Normalize(RaylibBackend.ToRl(dir));
-        var amb = RenderSettings.AmbientLight;
-        var ambient = new Vector3(amb.R, amb.G, amb.B);
-        var viewPos = RaylibBackend.ToRl(eye);
-        Set(_lightDir, &rlDir, ShaderUniformDataType.Vec3);
-        Set(_lightColor, &color, ShaderUniformDataType.Vec3);
+        Set(_lightDir, &lightDir, ShaderUniformDataType.Vec3);
+        Set(_lightColor, &lightColor, ShaderUniformDataType.Vec3);
         Set(_ambient, &ambient, ShaderUniformDataType.Vec3);
-        Set(_viewPos, &viewPos, ShaderUniformDataType.Vec3);
-
-        int n = RenderRegistry.NearestPointLights(eye, pointScratch);
-        var pos = stackalloc Vector3[Light.MaxPointLights];
-        var col = stackalloc Vector3[Light.MaxPointLights];
-        var range = stackalloc float[Light.MaxPointLights];
-        for (int i = 0; i < n; i++)
+        if (_features.HasFlag(LitFeatures.Rim))
+            Set(_viewPos, &viewPos, ShaderUniformDataType.Vec3);
+        if (_features.HasFlag(LitFeatures.PointLights))
         {
-            var l = pointScratch[i];
-            pos[i] = RaylibBackend.ToRl(l.Transform.Position);
-            col[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            range[i] = l.Range;
-            pointScratch[i] = null!;
+            Set(_pointCount, &pointCount, ShaderUniformDataType.Int);
+            Rlgl.SetUniform(_pointPos, pointPos, (int)ShaderUniformDataType.Vec3, pointCount);
+            Rlgl.SetUniform(_pointColor, pointColor, (int)ShaderUniformDataType.Vec3, pointCount);
+            Rlgl.SetUniform(_pointRange, pointRange, (int)ShaderUniformDataType.Float, pointCount);
         }
-        Set(_pointCount, &n, ShaderUniformDataType.Int);
-        if (n > 0)
+        if (_features.HasFlag(LitFeatures.Texture))
         {
-            Rlgl.SetUniform(_pointPos, pos, (int)ShaderUniformDataType.Vec3, n);
-            Rlgl.SetUniform(_pointColor, col, (int)ShaderUniformDataType.Vec3, n);
-            Rlgl.SetUniform(_pointRange, range, (int)ShaderUniformDataType.Float, n);
+            int slot = 0;
+            Set(_texture, &slot, ShaderUniformDataType.Int);
         }
-        int slot = 0;
-        Set(_texture, &slot, ShaderUniformDataType.Int);
-        _depthWrites = true;
     }
 
-    /// <summary>Draws the batch's instances of a mesh with a look.</summary>
+    /// <summary>Draws the batch's instances (the program is bound).</summary>
     public void Draw(RlMesh mesh, in SurfaceLook look, uint textureId, bool mirrored, SceneRenderer.Batch batch)
     {
         var c = look.Color;
         var colDiffuse = new Vector4(c.R, c.G, c.B, c.A);
-        var st = look.MainTextureST;
         var emission = new Vector3(look.Emission.R, look.Emission.G, look.Emission.B);
-        var fc = look.FresnelColor;
-        var fresnelColor = new Vector4(fc.R * fc.A, fc.G * fc.A, fc.B * fc.A, fc.A);
-        float power = look.FresnelPower;
         float unlit = look.Kind == ShaderKind.Lit ? 0f : 1f;
         float faceSign = mirrored ? -1f : 1f;
         Set(_colDiffuse, &colDiffuse, ShaderUniformDataType.Vec4);
-        Set(_texSt, &st, ShaderUniformDataType.Vec4);
         Set(_emission, &emission, ShaderUniformDataType.Vec3);
-        Set(_fresnelColor, &fresnelColor, ShaderUniformDataType.Vec4);
-        Set(_fresnelPower, &power, ShaderUniformDataType.Float);
         Set(_unlit, &unlit, ShaderUniformDataType.Float);
         Set(_faceSign, &faceSign, ShaderUniformDataType.Float);
-
-        bool transparent = look.IsTransparent;
-        if (transparent == _depthWrites)
+        if (_features.HasFlag(LitFeatures.Texture))
         {
-            // See-through surfaces test depth but do not hide what is drawn behind them later.
-            _depthWrites = !transparent;
-            if (transparent)
-                Rlgl.DisableDepthMask();
-            else
-                Rlgl.EnableDepthMask();
+            var st = look.MainTextureST;
+            Set(_texSt, &st, ShaderUniformDataType.Vec4);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textureId);
+        }
+        if (_features.HasFlag(LitFeatures.Rim))
+        {
+            var fc = look.FresnelColor;
+            var fresnelColor = new Vector4(fc.R * fc.A, fc.G * fc.A, fc.B * fc.A, fc.A);
+            float power = look.FresnelPower;
+            Set(_fresnelColor, &fresnelColor, ShaderUniformDataType.Vec4);
+            Set(_fresnelPower, &power, ShaderUniformDataType.Float);
         }
 
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textureId);
         if (!Rlgl.EnableVertexArray(mesh.VaoId))
             return;
         fixed (Matrix4x4* m = batch.Transforms)
@@ -171,16 +361,6 @@ internal sealed unsafe class LitProgram : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-    }
-
-    /// <summary>Unbinds the program and restores the state the rest of the frame expects.</summary>
-    public void End()
-    {
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        if (!_depthWrites)
-            Rlgl.EnableDepthMask();
-        _depthWrites = true;
     }
 
     private static void Set(int loc, void* value, ShaderUniformDataType type) => Rlgl.SetUniform(loc, value, (int)type, 1);

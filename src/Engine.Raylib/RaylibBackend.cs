@@ -39,6 +39,7 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
 
     public void Initialize()
     {
+        NativeHeap.KeepFreedMemory();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(width, height, title);

@@ -35,75 +35,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
-    // Every mesh is drawn instanced (one instance is a plain draw): world position for point lights and the rim.
-    private const string InstancedVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    private const string LitFragmentShader = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 texST;
-        uniform vec3 emission;
-        uniform vec4 fresnelColor;
-        uniform float fresnelPower;
-        uniform float unlit;
-        uniform float faceSign;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 tex = texture(texture0, fragTexCoord * texST.xy + texST.zw) * colDiffuse;
-            // Faces seen from behind (two-sided meshes) are lit from the side the camera sees.
-            vec3 n = normalize(fragNormal) * (gl_FrontFacing ? faceSign : -faceSign);
-            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 d = pointPos[i] - fragPos;
-                float dist = length(d);
-                float k = dist / pointRange[i];
-                float f = clamp(1.0 - k * k, 0.0, 1.0);
-                light += pointColor[i] * (f * f) * max(dot(n, d / max(dist, 0.0001)), 0.0);
-            }
-            vec3 rgb = mix(tex.rgb * light, tex.rgb, unlit) + emission;
-            float a = tex.a;
-            if (fresnelPower > 0.0)
-            {
-                float rim = pow(1.0 - clamp(dot(n, normalize(viewPos - fragPos)), 0.0, 1.0), fresnelPower);
-                rgb += fresnelColor.rgb * rim;
-                a = max(a, rim * fresnelColor.a);
-            }
-            finalColor = vec4(rgb, a);
-        }
-        """;
-
     private const string SkyFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -123,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 s_flipZ = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly LitProgram _lit;
+    private readonly LitPrograms _lit = new();
     private readonly Shader _skyShader;
     private readonly int _skyBlendLoc;
     private RlMaterial _skyMaterial;
@@ -131,12 +62,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _batchOrder = [];
     private readonly List<BatchKey> _stale = [];
+    private readonly Stack<Batch> _spare = new();
     private readonly Light[] _pointLights = new Light[Light.MaxPointLights];
     private int _frame;
 
     public SceneRenderer()
     {
-        _lit = new LitProgram(Raylib_cs.Raylib.LoadShaderFromMemory(InstancedVertexShader, LitFragmentShader));
         _skyShader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, SkyFragmentShader);
         _skyShader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(_skyShader, "texture1");
         _skyBlendLoc = Raylib_cs.Raylib.GetShaderLocation(_skyShader, "blend");
@@ -196,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_batchOrder.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            _lit.Begin(pos, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), _pointLights);
+            _lit.BeginCamera(pos, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), _pointLights);
             for (int i = 0; i < _batchOrder.Count; i++)
                 DrawBatch(_batchOrder[i]);
             _lit.End();
@@ -216,6 +147,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batchOrder[i].Count = 0;
         _batchOrder.Clear();
         var renderers = RenderRegistry.Renderers;
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        float pixelsPerUnit = cam.PixelHeight / (2f * MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad / 2f));
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -225,12 +159,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (look.Color.A <= 0f && look.Emission.A <= 0f && look.FresnelPower <= 0f)
                 continue;
             var world = r.Transform.LocalToWorldMatrix;
+            if (r.AutoDetail)
+                mesh = MeshLod.Select(mesh, world, eye, forward, pixelsPerUnit);
             // A mirrored object turns its triangles inside out: draw it from both sides, lit by its own normals.
             bool mirrored = world.GetDeterminant() < 0f;
             var key = new BatchKey(mesh, look, mirrored);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(key);
+                if (_spare.TryPop(out var reused))
+                {
+                    reused.Key = key;
+                    batch = reused;
+                }
+                else
+                {
+                    batch = new Batch(key);
+                }
                 _batches[key] = batch;
             }
             if (batch.Count == 0)
@@ -254,18 +198,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         PruneBatches();
     }
 
-    // Looks that change all the time (a flash, a fading alpha) leave batches behind: drop those unused for a while.
+    // Looks that change all the time (a flash, a fading alpha) leave batches behind: those unused for a while are
+    // kept aside, buffer and all, for the next new look.
     private void PruneBatches()
     {
-        if (_batches.Count < 256 || (_frame & 63) != 0)
+        if (_frame % 30 != 0)
             return;
         foreach (var (key, batch) in _batches)
-            if (_frame - batch.LastFrame > 120)
+            if (_frame - batch.LastFrame > 30)
                 _stale.Add(key);
         foreach (var key in _stale)
         {
-            _batches[key].Dispose();
+            var batch = _batches[key];
             _batches.Remove(key);
+            if (_spare.Count < 64)
+                _spare.Push(batch);
+            else
+                batch.Dispose();
         }
         _stale.Clear();
     }
@@ -318,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The world matrices of one frame's batch, and the GL buffer they are streamed into (kept, grown).</summary>
     internal sealed class Batch(BatchKey key) : IDisposable
     {
-        public BatchKey Key { get; } = key;
+        public BatchKey Key { get; set; } = key;
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
@@ -387,6 +336,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var batch in _batches.Values)
             batch.Dispose();
         _batches.Clear();
+        foreach (var batch in _spare)
+            batch.Dispose();
+        _spare.Clear();
         foreach (var (mesh, _) in _meshes.Values)
             Raylib_cs.Raylib.UnloadMesh(mesh);
         _meshes.Clear();

@@ -233,7 +233,8 @@ public sealed class UiRenderPass : IRenderPass
         if (shortSide <= 0f)
             return;
         float roundness = Math.Clamp(cmd.Radius * 2f / shortSide, 0f, 1f);
-        Raylib_cs.Raylib.DrawRectangleRounded(rec, roundness, 12, RaylibBackend.ToRl(cmd.Color));
+        // Four segments a corner draw the same as more at widget sizes, for a third of the triangles.
+        Raylib_cs.Raylib.DrawRectangleRounded(rec, roundness, 4, RaylibBackend.ToRl(cmd.Color));
     }
 
     private void DrawText(in UiDrawCommand cmd)

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Velmoranth.Engine;
@@ -139,6 +140,7 @@ internal sealed class CloneMap
     private delegate object Copier(object source, CloneMap map);
 
     private static readonly ConcurrentDictionary<Type, Copier?> s_copiers = new();
+    private static readonly ConcurrentDictionary<(Type, MethodInfo), Func<object, Delegate>> s_rebinders = new();
     private static readonly Func<object, object> s_memberwiseClone = typeof(object)
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
         .CreateDelegate<Func<object, object>>();
@@ -285,8 +287,37 @@ internal sealed class CloneMap
                 newTarget = MapClosure(target);
                 break;
         }
-        return ReferenceEquals(newTarget, target) ? d : Delegate.CreateDelegate(d.GetType(), newTarget, d.Method);
+        return ReferenceEquals(newTarget, target) ? d : RebinderFor(d.GetType(), d.Method)(newTarget);
     }
+
+    /// <summary>
+    /// Makes a delegate of one type and method for a new target, as fast as the compiler's own code does it
+    /// (reflection's binding costs far more, and pools clone often).
+    /// </summary>
+    private static Func<object, Delegate> RebinderFor(Type delegateType, MethodInfo method) =>
+        s_rebinders.GetOrAdd((delegateType, method), static key =>
+        {
+            var (type, m) = key;
+            var ctor = type.GetConstructor([typeof(object), typeof(IntPtr)]);
+            if (ctor is null || m.DeclaringType is not { IsValueType: false })
+                return target => Delegate.CreateDelegate(type, target, m);
+            var dm = new DynamicMethod("Rebind_" + m.Name, typeof(Delegate), [typeof(object)], typeof(CloneMap).Module, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            if (m.IsStatic || !m.IsVirtual || m.IsFinal)
+            {
+                il.Emit(OpCodes.Ldftn, m);
+            }
+            else
+            {
+                // Resolve the override on the new target, as the original delegate did on its own.
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldvirtftn, m);
+            }
+            il.Emit(OpCodes.Newobj, ctor);
+            il.Emit(OpCodes.Ret);
+            return dm.CreateDelegate<Func<object, Delegate>>();
+        });
 
     /// <summary>A lambda's captured state, copied with its fields mapped (so a lambda over a cloned component calls the copy).</summary>
     private object MapClosure(object closure)

@@ -8,7 +8,7 @@ namespace Velmoranth.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    private static readonly Dictionary<PrimitiveType, Mesh> s_primitives = [];
+    private static readonly Dictionary<(PrimitiveType, MeshDetail), Mesh> s_primitives = [];
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
@@ -60,18 +60,44 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>The shared mesh of a primitive (one instance per kind for the process).</summary>
-    public static Mesh Primitive(PrimitiveType type)
+    /// <summary>The primitive this mesh is a shared detail level of, or null for other meshes.</summary>
+    public PrimitiveType? PrimitiveKind { get; private init; }
+
+    /// <summary>The detail level of a shared primitive mesh.</summary>
+    public MeshDetail Detail { get; private init; } = MeshDetail.High;
+
+    /// <summary>
+    /// The shared mesh of a primitive at a detail level (one instance per kind and level for the process). Renderers
+    /// drawing a shared primitive use a lower level on their own while they look small (see <see cref="MeshLod"/>).
+    /// </summary>
+    public static Mesh Primitive(PrimitiveType type, MeshDetail detail = MeshDetail.High)
     {
         lock (s_primitives)
         {
-            if (!s_primitives.TryGetValue(type, out var mesh))
+            if (!s_primitives.TryGetValue((type, detail), out var mesh))
             {
-                mesh = MeshGenerator.Create(type);
-                s_primitives[type] = mesh;
+                var made = MeshGenerator.Create(type, detail);
+                mesh = new Mesh(made.Name, made.Vertices, made.Normals, made.Uvs, made.Indices)
+                {
+                    DoubleSided = made.DoubleSided,
+                    PrimitiveKind = type,
+                    Detail = detail,
+                };
+                s_primitives[(type, detail)] = mesh;
             }
             return mesh;
         }
+    }
+
+    /// <summary>
+    /// A new (unshared) primitive mesh with a chosen number of segments around and rings from pole to pole (spheres;
+    /// capsules use half the rings per cap); cubes, planes and quads ignore both.
+    /// </summary>
+    public static Mesh Generate(PrimitiveType type, int segments, int rings)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        return MeshGenerator.Create(type, segments, rings);
     }
 
     private static (Vector3, Vector3) ComputeBounds(Vector3[] v)

@@ -5,16 +5,30 @@ namespace Velmoranth.Engine.Rendering;
 /// <summary>Builds the primitive meshes.</summary>
 internal static class MeshGenerator
 {
-    internal static Mesh Create(PrimitiveType type) => type switch
+    /// <summary>Segments around (and rings of a sphere) for each detail.</summary>
+    internal static (int Segments, int Rings) Resolution(MeshDetail detail) => detail switch
     {
-        PrimitiveType.Sphere => Lathe("Sphere", 24, 16, t =>
+        MeshDetail.Low => (8, 6),
+        MeshDetail.Medium => (12, 10),
+        _ => (24, 16),
+    };
+
+    internal static Mesh Create(PrimitiveType type, MeshDetail detail = MeshDetail.High)
+    {
+        var (segments, rings) = Resolution(detail);
+        return Create(type, segments, rings);
+    }
+
+    internal static Mesh Create(PrimitiveType type, int segments, int rings) => type switch
+    {
+        PrimitiveType.Sphere => Lathe("Sphere", segments, rings, t =>
         {
             float a = MathF.PI * t;
             return (0.5f * MathF.Sin(a), -0.5f * MathF.Cos(a));
         }, smoothNormalsFromCenter: true),
-        PrimitiveType.Capsule => Capsule(),
-        PrimitiveType.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, -1f, 1f, 24),
-        PrimitiveType.Cone => Cylinder("Cone", 0.5f, 0f, 0f, 1f, 24),
+        PrimitiveType.Capsule => Capsule(segments, Math.Max(2, rings / 2)),
+        PrimitiveType.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, -1f, 1f, segments),
+        PrimitiveType.Cone => Cylinder("Cone", 0.5f, 0f, 0f, 1f, segments),
         PrimitiveType.Cube => Cube(),
         PrimitiveType.Plane => Quad("Plane", 10f, Vector3.UnitY),
         PrimitiveType.Quad => Quad("Quad", 1f, -Vector3.UnitZ),
@@ -89,11 +103,10 @@ internal static class MeshGenerator
         }
     }
 
-    private static Mesh Capsule()
+    private static Mesh Capsule(int segments, int half)
     {
         // Hemispheres of radius 0.5 centred at y = ±0.5, joined by a cylinder: 2 high in all.
         var b = new Builder();
-        const int segments = 24, half = 8;
         int rings = 0;
         for (int r = 0; r <= (half * 2) + 1; r++)
         {

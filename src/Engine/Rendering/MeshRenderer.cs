@@ -8,6 +8,9 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>When true (the default), a shared primitive mesh is drawn coarser while it looks small (<see cref="MeshLod"/>).</summary>
+    public bool AutoDetail { get; set; } = true;
+
     /// <summary>The material, possibly shared with other renderers.</summary>
     public Material SharedMaterial
     {

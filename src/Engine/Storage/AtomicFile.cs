@@ -18,6 +18,26 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
         var full = Path.GetFullPath(path);
+        var temp = Stage(full, data);
+        try
+        {
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole content of a file-to-be beside <paramref name="path"/> and returns the temporary file's path;
+    /// <see cref="Commit"/> then puts it in place, <see cref="Discard"/> drops it. Several staged files can be put in
+    /// place together once every one of them is written.
+    /// </summary>
+    public static string Stage(string path, ReadOnlySpan<byte> data)
+    {
+        var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
@@ -29,7 +49,7 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);
-            File.Move(temp, full, overwrite: true);
+            return temp;
         }
         catch
         {
@@ -37,6 +57,15 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>Puts a staged file in place of <paramref name="path"/>.</summary>
+    public static void Commit(string temp, string path) => File.Move(temp, Path.GetFullPath(path), overwrite: true);
+
+    /// <summary>Drops a staged file.</summary>
+    public static void Discard(string temp) => TryDelete(temp);
+
+    /// <summary>True for the name of a temporary file left by a write that never finished.</summary>
+    public static bool IsTemporary(string fileName) => fileName.StartsWith('.') && fileName.EndsWith(".tmp", StringComparison.Ordinal);
 
     private static void TryDelete(string path)
     {

@@ -24,6 +24,10 @@ public static class BattleScreens
     public const string GambleTag = "GambleSingleTag";
     public const string Rookie = "RookieCanvas_Ingame";
     public const string DamageNumber = "HudDamageNumber";
+    public const string BossLabel = "BossLabelUI";
+
+    /// <summary>Size of the pause list's and the gamble's cards against the draw's.</summary>
+    public const float SmallCardScale = 0.57f;
 
     /// <summary>Sort order of the HUD canvas: above the world, below the menus' loading screen.</summary>
     public const int HudSortOrder = 20;
@@ -39,12 +43,13 @@ public static class BattleScreens
     {
         Templates.Register(Hud, BuildHud);
         Templates.Register(Card, () => BuildCard(Card, 1f));
-        Templates.Register(SmallCard, () => BuildCard(SmallCard, 0.56f));
+        Templates.Register(SmallCard, () => BuildCard(SmallCard, SmallCardScale));
         Templates.Register(Reward, BuildReward);
         Templates.Register(Gamble, BuildGamble);
         Templates.Register(GambleTag, BuildGambleTag);
         Templates.Register(Rookie, BuildRookie);
         Templates.Register(DamageNumber, BuildDamageNumber);
+        Templates.Register(BossLabel, BuildBossLabel);
         BattleScreensScene.Register();
     }
 
@@ -161,6 +166,7 @@ public static class BattleScreens
         ui.rewardUI = Templates.GetPrefab(Reward);
         ui.gambleUI = Templates.GetPrefab(Gamble);
         ui.rookieCanvasUI = Templates.GetPrefab(Rookie);
+        ui.bossLabelUI = Templates.GetPrefab(BossLabel);
         if (Templates.IsRegistered(SettlementResultCanvas.TemplateAddress))
             ui.resultIntfGo = Templates.GetPrefab(SettlementResultCanvas.TemplateAddress);
         return canvas.GameObject;
@@ -275,12 +281,12 @@ public static class BattleScreens
         var panelRoot = UiKit.Stretched("PausePanel", root);
         Fill("Back", panelRoot.Transform, Dim, raycast: true);
         var panel = Rounded("Panel", panelRoot.Transform, new Vector2(1500f, 900f), UiKit.PanelColor, 30f);
-        UiKit.Label("Title", panel.Transform, "暂停", 64, new Vector2(600f, 90f), new Vector2(0f, -380f)).Color = Gold;
-        UiKit.Label("CardsTitle", panel.Transform, "本局已获得的卡牌", 34, new Vector2(900f, 50f), new Vector2(0f, -300f)).Color = Muted;
-        var list = UiKit.Centered("CardList", panel.Transform, new Vector2(1380f, 500f), new Vector2(0f, -10f));
+        UiKit.Label("Title", panel.Transform, "暂停", 64, new Vector2(600f, 90f), new Vector2(0f, -395f)).Color = Gold;
+        UiKit.Label("CardsTitle", panel.Transform, "本局已获得的卡牌", 34, new Vector2(900f, 50f), new Vector2(0f, -330f)).Color = Muted;
+        var list = UiKit.Centered("CardList", panel.Transform, new Vector2(1380f, 540f), new Vector2(0f, -30f));
         var grid = list.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(190f, 240f);
-        grid.Spacing = new Vector2(18f, 18f);
+        grid.CellSize = new Vector2(340f, 460f) * SmallCardScale;
+        grid.Spacing = new Vector2(14f, 12f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 6;
         grid.ChildAlignment = TextAnchor.UpperCenter;
@@ -332,13 +338,16 @@ public static class BattleScreens
         ui.cardIcon = Icon("CardIcon", root.Transform, SpriteShape.RoundedRect, Color.White, new Vector2(96f, 96f) * scale, new Vector2(0f, -110f) * scale);
         ui.gunIcon = Icon("GunIcon", root.Transform, SpriteShape.Star, Color.White, new Vector2(130f, 130f) * scale, new Vector2(0f, -110f) * scale);
         ui.gunIcon.GameObject.SetActive(false);
-        ui.rarityText = UiKit.Label("Rarity", root.Transform, "", (int)(24 * scale), new Vector2(300f, 34f) * scale, new Vector2(0f, -10f) * scale);
+        // Small cards keep their texts readable at 1280×720: the sizes shrink less than the card.
+        ui.rarityText = UiKit.Label("Rarity", root.Transform, "", Font(24, scale, 20), new Vector2(300f, 34f) * scale, new Vector2(0f, -10f) * scale);
         ui.rarityText.Color = Muted;
-        ui.cardDescription = UiKit.Label("Description", root.Transform, "", (int)(40 * scale), new Vector2(310f, 56f) * scale, new Vector2(0f, 40f) * scale);
+        ui.cardDescription = UiKit.Label("Description", root.Transform, "", Font(40, scale, 28), new Vector2(320f, 56f) * scale, new Vector2(0f, 40f) * scale);
         ui.cardDescription.Color = Gold;
-        ui.cardDetail = UiKit.Label("Detail", root.Transform, "", (int)(28 * scale), new Vector2(290f, 130f) * scale, new Vector2(0f, 140f) * scale);
+        ui.cardDetail = UiKit.Label("Detail", root.Transform, "", Font(28, scale, 22), new Vector2(300f, 150f) * scale, new Vector2(0f, 140f) * scale);
         return root.GameObject;
     }
+
+    private static int Font(int size, float scale, int minimum) => Math.Max((int)(size * scale), minimum);
 
     // ---- Choice screens
 
@@ -426,6 +435,7 @@ public static class BattleScreens
     // A reel window: the marker band on top and the masked column under it; returns the moving content.
     private static RectTransform Reel(Transform parent)
     {
+        UiKit.Label("ReelCaption", parent, "随机代价", 26, new Vector2(360f, 34f), new Vector2(0f, 16f)).Color = Muted;
         var window = UiKit.Centered("Reel", parent, new Vector2(360f, 150f), new Vector2(0f, 110f));
         window.GameObject.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.07f, 1f);
         window.GameObject.GetComponent<Image>()!.RaycastTarget = false;
@@ -467,6 +477,25 @@ public static class BattleScreens
         var btn = Button("BtnStart", panel.Transform, "开始战斗", new Vector2(360f, 110f), new Vector2(0f, 240f));
         intro.btnCanG = btn.GameObject.AddComponent<CanvasGroup>();
         btn.OnClick.AddListener(intro.DisableRookieCanvas);
+        return root.GameObject;
+    }
+
+    // The boss wave's banner: a red band across the screen with the boss's icon and its call.
+    private static GameObject BuildBossLabel()
+    {
+        var root = RectTransform.Create(BossLabel, null);
+        root.SizeDelta = new Vector2(1200f, 260f);
+        var banner = root.GameObject.AddComponent<Velmoranth.Battle.Enemies.BossShaderChange>();
+        banner.blCanG = root.GameObject.AddComponent<CanvasGroup>();
+        banner.blCanG.BlocksRaycasts = false;
+        var band = UiKit.Stretched("Band", root.Transform).GameObject.AddComponent<Image>();
+        band.Color = new Color(0.45f, 0.04f, 0.06f, 0.85f);
+        band.RaycastTarget = false;
+        var ring = Icon("Ring", root.Transform, SpriteShape.Circle, new Color(0f, 0f, 0f, 0.55f), new Vector2(200f, 200f), new Vector2(-380f, 0f));
+        ring.RaycastTarget = false;
+        banner.bossIcon = Icon("BossIcon", root.Transform, SpriteShape.Star, new Color(1f, 0.45f, 0.35f), new Vector2(170f, 170f), new Vector2(-380f, 0f));
+        UiKit.Label("Title", root.Transform, "首领来袭", 84, new Vector2(600f, 120f), new Vector2(100f, -30f)).Color = new Color(1f, 0.85f, 0.4f);
+        UiKit.Label("Hint", root.Transform, "击败它以完成本波", 36, new Vector2(600f, 60f), new Vector2(100f, 60f));
         return root.GameObject;
     }
 

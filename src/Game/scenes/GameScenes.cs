@@ -26,6 +26,7 @@ public static class GameScenes
         SceneManager.Register(GunRangeScene.Name, GunRangeScene.Build);
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
+        SceneManager.Register(Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Name, Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Build);
         ScreenTemplates.Register();
         Velmoranth.Battle.Enemies.EnemyTemplates.Register();
         ServiceScreensScene.Register();
@@ -43,6 +44,7 @@ public static class GameScenes
         Levels.LevelTemplates.Register();
         Velmoranth.Battle.Player.PlayerTemplate.Register();
         SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
+        SceneManager.Register(Levels.SettlementPreviewScene.Name, Levels.SettlementPreviewScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {
             foreach (var variant in planet.planetVariants)

@@ -112,6 +112,34 @@ public sealed class CloneTests
         Assert.False(ta.awokeBeforeAfterClone);
     }
 
+    internal class Base : Component
+    {
+        public Action? handler;
+        public Action? extension;
+        public int calls;
+
+        public virtual void Handle() => calls += 1;
+    }
+
+    internal sealed class Derived : Base
+    {
+        public override void Handle() => calls += 10;
+    }
+
+    [Fact]
+    public void RemappedDelegates_KeepVirtualDispatchAndExtensionMethods()
+    {
+        using var t = new TestHost();
+        var template = new GameObject("T");
+        var d = template.AddComponent<Derived>();
+        d.handler = d.Handle;
+        d.extension = d.Bump;
+        var copy = EngineObject.Instantiate(template).GetComponent<Derived>()!;
+        copy.handler!();
+        copy.extension!();
+        Assert.Equal((11, 0), (copy.calls, d.calls));
+    }
+
     [Fact]
     public void InstantiateComponent_ReturnsTheClonesCounterpart()
     {
@@ -123,4 +151,9 @@ public sealed class CloneTests
         Assert.NotSame(tally, copy);
         Assert.Same(copy.GetComponentInChildren<Panel>(), copy.perPart.Keys.Single());
     }
+}
+
+internal static class CloneTestExtensions
+{
+    public static void Bump(this CloneTests.Base b) => b.calls += 1;
 }

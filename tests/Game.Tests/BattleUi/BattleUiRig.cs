@@ -19,11 +19,13 @@ internal sealed class BattleUiRig : IDisposable
 {
     public const string SceneName = "BattleUiTestLevel";
 
-    public BattleUiRig(Action<Scene>? extra = null, int seed = 1234)
+    /// <param name="platform">Runs once the host is up and before the scene loads (stand-in services go here).</param>
+    public BattleUiRig(Action<Scene>? extra = null, int seed = 1234, Action? platform = null)
     {
         T = new GameTestHost(GameTestHost.ContentFolder, seed);
         try
         {
+            platform?.Invoke();
             Driver = new UiDriver(T.Host, (HeadlessBackend)T.Host.Backend);
             BattleScreens.Register();
             SceneManager.Register(SceneName, scene =>

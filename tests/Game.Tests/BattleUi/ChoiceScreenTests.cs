@@ -1,4 +1,6 @@
 using Velmoranth.Battle.Choices;
+using Velmoranth.Battle.Player;
+using Velmoranth.Battle.Ui;
 using Velmoranth.Battle.Waves;
 using Velmoranth.Config;
 using Velmoranth.Engine;
@@ -139,6 +141,76 @@ public sealed class ChoiceScreenTests
         screen.OnCardChosen(0);
         Assert.Equal([WeaponCardOffer.LowLevelMessage], messages);
         Assert.True(WaveManager.Instance!.isGambleSelected);
+    }
+
+    // A backpack of two guns whose first gun, of level 6, has one ultimate-skill card in its pool.
+    private static BattleUiRig WithBackpack(CardDataSO ultimate, string gunImage = "Textures/Guns/g1") => new(_ =>
+    {
+        new GameObject("WaveManager").AddComponent<WaveManager>();
+        var bag = new GameObject("Player").AddComponent<ItemBackpack>();
+        bag.Enabled = false;
+        bag.gunInventory = [new GunDataSO { id = "g1", gunImage = gunImage }, new GunDataSO { id = "g2", gunImage = "Textures/Guns/g2" }];
+        bag.gearGunLv["g1"] = 6;
+        bag.weaponCardDataSoList1 = [ultimate];
+    });
+
+    private static CardDataSO Ultimate()
+    {
+        var card = BattleUiRig.Card("ult", CardType.Weapon, Rarity.Orange);
+        card.isSpecialSkillCard = true;
+        return card;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ultimate_card_for_a_level_6_gun_is_armed_in_both_screens_but_only_the_reward_keeps_it(bool gamble)
+    {
+        var ult = Ultimate();
+        using var rig = WithBackpack(ult);
+        var armed = new List<CardDataSO>();
+        var messages = new List<string>();
+        Ingame_CustomEventsList.OnWeaponCardAdd2Backpack.AddListener((c, _) => armed.Add(c));
+        Ingame_CustomEventsList.NewMessageDisplay.AddListener(messages.Add);
+        var bag = ItemBackpack.Instance!;
+        if (gamble)
+        {
+            rig.Hud.OpenGambleUI(Config(0.1f));
+            rig.Driver.Tick(3.2f);
+            var screen = UiDriver.Get<GambleCanvas>(Modes + "/GambleUI");
+            Assert.Same(ult, screen.weaponCard);
+            rig.Driver.Click(Modes + "/GambleUI/Option0/BtnChoose");
+            Assert.Empty(bag.cardDataSoList);
+            Assert.Empty(bag.levelBuffList);
+            Assert.True(WaveManager.Instance!.isGambleSelected);
+        }
+        else
+        {
+            rig.Hud.OpenRewardUI(new RewardWaveConfig { hpBuff = 0.2f, minRewardCoin = 1, maxRewardCoin = 2 });
+            rig.Driver.Tick(0.6f);
+            var card = UiDriver.Get<CardUI>(Modes + "/RewardUI/Option0/" + Velmoranth.Scenes.BattleScreens.Card);
+            Assert.Same(ult, card.currentRepresentCard);
+            Assert.True(card.gunIcon!.GameObject.ActiveInHierarchy);
+            Assert.False(UiDriver.IsShown(Modes + "/RewardUI/Option0/NoWeaponCard"));
+            rig.Driver.Click(Modes + "/RewardUI/Option0/BtnChoose");
+            Assert.Equal([ult], bag.cardDataSoList);
+            Assert.True(WaveManager.Instance!.isRewardSelected);
+        }
+        Assert.Equal([ult], armed);
+        Assert.Empty(bag.weaponCardDataSoList1);
+        Assert.Equal([WeaponCardOffer.LowLevelMessage], messages);
+    }
+
+    [Fact]
+    public void A_weapon_card_that_cannot_reach_its_gun_still_answers_the_wave()
+    {
+        // A gun without a picture makes arming its card fail; the reward is still answered and the screen goes.
+        using var rig = WithBackpack(Ultimate(), gunImage: "");
+        rig.Hud.OpenRewardUI(new RewardWaveConfig { hpBuff = 0.2f, minRewardCoin = 1, maxRewardCoin = 2 });
+        rig.Driver.Tick(0.6f);
+        rig.Driver.Click(Modes + "/RewardUI/Option0/BtnChoose");
+        Assert.True(WaveManager.Instance!.isRewardSelected);
+        Assert.False(rig.Hud.IsInputLocked);
     }
 
     private static GambleWaveConfig Config(float debuff) => new()

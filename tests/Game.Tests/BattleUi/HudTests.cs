@@ -7,6 +7,12 @@ using Velmoranth.Engine;
 using Velmoranth.Engine.Testing;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Events;
+using Velmoranth.Platform;
+using Velmoranth.Platform.Ads;
+using Velmoranth.Platform.Analytics;
+using Velmoranth.Sdk.Ads;
+using Velmoranth.Sdk.Statistics;
+using Velmoranth.Sdk.Store;
 using static Velmoranth.Game.Tests.BattleUi.BattleUiRig;
 
 namespace Velmoranth.Game.Tests.BattleUi;
@@ -225,5 +231,89 @@ public sealed class HudTests
         rig.Driver.Tick(1.1f);
         Assert.Equal("请选择道具并开启下一波", UiDriver.Text(goal));
         Assert.Equal(1f, UiDriver.Get<Text>(goal).Color.A, 3);
+    }
+
+    [Theory]
+    [InlineData(AdOutcome.Reward, true)]
+    [InlineData(AdOutcome.CloseEarly, false)]
+    public void The_reset_restores_the_draw_counts_only_after_a_rewarded_video(AdOutcome outcome, bool rewarded)
+    {
+        var ads = new SimulatedAdNetwork { LoadDelayMs = 1 };
+        var stats = new RecordingStatistics();
+        using var rig = new BattleUiRig(
+            _ =>
+            {
+                var go = new GameObject("AdsManager");
+                go.AddComponent<CSJAds>();
+                go.AddComponent<AdsManager>();
+                new GameObject("TalkDataManager").AddComponent<TalkDataManager>();
+            },
+            platform: () =>
+            {
+                PlatformSdks.Settings = new PlatformSettings { adRewardSlotId = "reward-slot", statisticsAppId = "app", statisticsChannelId = "ch" };
+                PlatformSdks.AdNetwork = ads;
+                PlatformSdks.Statistics = stats;
+            });
+        rig.Pool(Card("a"), Card("b"), Card("c"));
+        rig.Cards.StartDrawingCard();
+        rig.Tick();
+        rig.Cards.CurReDrawTime = 0;
+        rig.Cards.CurUpgradeTime = 0;
+        rig.Hud.CallReDraw();
+        ads.Script.Enqueue(outcome);
+        rig.Driver.Click(Hud + "/DrawCardPanel/BtnReset");
+
+        var end = DateTime.UtcNow.AddSeconds(5);
+        while (!stats.Records.Any(r => r.Id == "onCardReset") && DateTime.UtcNow < end)
+        {
+            rig.Tick();
+            Thread.Sleep(2);
+        }
+        var record = Assert.Single(stats.Records, r => r.Id == "onCardReset");
+        Assert.Contains(rewarded ? "True" : "False", record.Detail);
+        Assert.Equal(rewarded ? (2, 2, 1) : (0, 0, 2), (rig.Cards.CurReDrawTime, rig.Cards.CurUpgradeTime, rig.Cards.CurResetTime));
+        Assert.Equal(rewarded ? "2/2" : "0/2", UiDriver.Text(Hud + "/DrawCardPanel/BtnReDraw/Count"));
+        Assert.Equal(!rewarded, UiDriver.IsShown(Hud + "/DrawCardPanel/BtnReset"));
+    }
+
+    [Theory]
+    [InlineData(0, "Pause")]
+    [InlineData(1, "FightFail")]
+    public void Leaving_the_tutorial_level_reports_the_exit_and_hands_nothing_over(int idx, string exitType)
+    {
+        var store = new RecordingStoreStatistics();
+        using var rig = new BattleUiRig(platform: () => PlatformSdks.StoreStatistics = store);
+        rig.Hud.CallExitGame(idx);
+        var record = Assert.Single(store.Records, r => r.Name == "#complete_level");
+        Assert.Equal("{\"#variantId\":\"00\",\"#difficulty\":\"Normal\",\"#weaponList\":\"\",\"#starCount\":0,\"#exitType\":\"" + exitType + "\"}", record.Json);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_boss_banner_shows_only_with_an_icon_and_goes_by_itself()
+    {
+        using var rig = new BattleUiRig();
+        rig.Hud.CallBossLabel(null);
+        rig.Tick();
+        Assert.Empty(ShownChildren(Hud + "/BossLabelRoot"));
+        rig.Hud.CallBossLabel(Sprite.Icon(SpriteShape.Star));
+        rig.Tick();
+        Assert.Equal("首领来袭", UiDriver.Text(Hud + "/BossLabelRoot/BossLabelUI/Title"));
+        rig.Driver.Tick(5f);
+        Assert.Null(UiDriver.TryFind(Hud + "/BossLabelRoot/BossLabelUI"));
+    }
+
+    [Fact]
+    public void After_the_settlement_a_level_run_on_its_own_gets_its_clock_back_a_second_later()
+    {
+        using var rig = new BattleUiRig();
+        Time.TimeScale = 0f;
+        rig.Hud.LockInput();
+        rig.Hud.CallEndGame();
+        rig.Driver.Tick(0.5f);
+        Assert.Equal(0f, Time.TimeScale);
+        rig.Driver.Tick(0.6f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(rig.Hud.IsInputLocked);
     }
 }

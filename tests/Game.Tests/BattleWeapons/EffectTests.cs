@@ -5,6 +5,7 @@ using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Particles;
+using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.UI;
 
 namespace Velmoranth.Game.Tests.BattleWeapons;
@@ -126,6 +127,25 @@ public sealed class EffectTests : IDisposable
         Assert.Same(copy, _arena.Pools.RequestPassivePool(template));
     }
 
+    [Fact]
+    public void A_ground_effect_with_its_own_auto_return_goes_back_through_the_effect_manager_without_warnings()
+    {
+        var fx = Manager();
+        var template = Effect(p => { p.RateOverTime = 0f; p.StartLifetime = 0.3f; p.Duration = 0.1f; });
+        template.Name = "Marker";
+        var auto = template.AddComponent<FX_AutoReturn>();
+        auto.prefabName = "Marker";
+        auto.ReturnInSeconds = 0.1f;
+        template.SetActive(false);
+        var info = fx.InitUniformFxPool(template, 2);
+
+        fx.PlayOnGroundUniformFx(Vector3.UnitY * WeaponArena.PlanetRadius, info.particlePoolId);
+        _arena.Run(0.5f);
+
+        Assert.Equal(_arena.Made(info.particlePoolId), _arena.Idle(info.particlePoolId));
+        Assert.DoesNotContain(Velmoranth.Game.Tests.Framework.TempDataHost.Lines(LogLevel.Warning), l => l.Contains("Marker", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false, 1.3f)]
     [InlineData(true, 1.6f)]
@@ -148,6 +168,28 @@ public sealed class EffectTests : IDisposable
 
         Assert.False(number.GameObject.ActiveSelf);
         Assert.Same(number, DamageText.Show(template, canvas.Transform, Vector2.Zero, 5, false));
+    }
+
+    [Fact]
+    public void A_hit_behind_the_camera_shows_no_number()
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        var canvas = new GameObject("DamageCanvas").AddComponent<Canvas>();
+        var rect = RectTransform.Of(canvas.GameObject);
+        var template = new GameObject("DamageText");
+        template.AddComponent<Text>();
+        template.SetActive(false);
+        var hud = new GameObject("HUD").AddComponent<Velmoranth.Battle.Hud.UIManager>();
+        hud.charaCamera = cam;
+        hud.damageCanvas = rect;
+        hud.damageText = template;
+        _arena.Tick();
+
+        hud.CanvasPerformDamage(new Vector3(0f, 0f, -5f), 10, false);
+        Assert.Null(canvas.GetComponent<DamageTextPool>());
+
+        hud.CanvasPerformDamage(new Vector3(0f, 0f, 5f), 10, true);
+        Assert.Equal(1, canvas.GetComponent<DamageTextPool>()!.Made);
     }
 
     [Fact]

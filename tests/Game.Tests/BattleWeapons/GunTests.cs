@@ -40,12 +40,49 @@ public sealed class GunTests : IDisposable
         Assert.Equal(gun.MagazineSize - 1, gun.CurAmmo);
     }
 
+    [Theory]
+    [InlineData("MachineGun_1201")]
+    [InlineData("ShotGun_1801")]
+    [InlineData("Flamethrower_1301")]
+    [InlineData("Laser_1501")]
+    [InlineData("Grenade_1601")]
+    [InlineData("BlackHole_1701")]
+    public void Every_gun_in_content_empties_its_magazine_one_shot_at_a_time_and_reloads_it(string id)
+    {
+        var gun = _arena.Gun<GunBehaviour>(id);
+        Assert.IsType(IdKinds[id], gun);
+
+        for (int i = 0; i < gun.MagazineSize; i++)
+        {
+            Assert.False(gun.IsMagEmpty);
+            gun.OpenFire();
+            _arena.Tick();
+        }
+        Assert.True(gun.IsMagEmpty);
+        Assert.Equal(0, gun.CurAmmo);
+        gun.CeaseFire();
+        gun.ReloadGun(null);
+        _arena.Run(gun.ReloadTime + 0.05f);
+
+        Assert.Equal(gun.MagazineSize, gun.CurAmmo);
+        Assert.False(gun.IsMagEmpty);
+    }
+
+    private static readonly Dictionary<string, Type> IdKinds = new()
+    {
+        ["MachineGun_1201"] = typeof(GB_Normal),
+        ["Grenade_1601"] = typeof(GB_Normal),
+        ["BlackHole_1701"] = typeof(GB_Normal),
+        ["ShotGun_1801"] = typeof(GB_SingleBullet),
+        ["Flamethrower_1301"] = typeof(GB_SingleBullet),
+        ["Laser_1501"] = typeof(GB_SingleBullet),
+    };
+
     [Fact]
     public void A_gun_without_a_bullet_template_fires_nothing_and_warns_once()
     {
         // Regression: such a gun used to ask an unregistered pool for bullets on every shot.
         var gun = _arena.Gun<GB_Normal>("MachineGun_1201", d => d.bulletPrefab = "");
-        Log.Recent();
 
         for (int i = 0; i < 5; i++)
             gun.OpenFire();

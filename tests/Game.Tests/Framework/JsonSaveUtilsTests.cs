@@ -151,36 +151,87 @@ public sealed class JsonSaveUtilsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"a.json":"{\"x\":1}","b.json":""}""", true)]
-    [InlineData("""{"ok.json":"1","../x":"2"}""", false)]
-    [InlineData("""{"ok.json":"1","a/b":"2"}""", false)]
-    [InlineData("""{"ok.json":"1","a\\b":"2"}""", false)]
-    [InlineData("""{"ok.json":"1","..":"2"}""", false)]
-    [InlineData("""{"ok.json":"1",".":"2"}""", false)]
-    [InlineData("""{"ok.json":"1","":"2"}""", false)]
-    [InlineData("""{"ok.json":"1","c:x":"2"}""", false)]
-    [InlineData("""{"ok.json":"1","n.json":3}""", false)]
-    [InlineData("""["ok.json"]""", false)]
-    [InlineData("""{"ok.json":"1" """, false)]
+    [InlineData("""{"a.json":"{\"coin\":1}","b.json":""}""", true)]
+    [InlineData("""{"a.json":"1","../x":"2"}""", false)]
+    [InlineData("""{"a.json":"1","a/b":"2"}""", false)]
+    [InlineData("""{"a.json":"1","a\\b":"2"}""", false)]
+    [InlineData("""{"a.json":"1","..":"2"}""", false)]
+    [InlineData("""{"a.json":"1",".":"2"}""", false)]
+    [InlineData("""{"a.json":"1","":"2"}""", false)]
+    [InlineData("""{"a.json":"1","c:x":"2"}""", false)]
+    [InlineData("""{"a.json":"{}","b.json":3}""", false)]
+    [InlineData("""{"a.json":"{}","b.json":"not a record"}""", false)]
+    [InlineData("""{"a.json":"{\"coin\":\"many\"}"}""", false)]
+    [InlineData("""["a.json"]""", false)]
+    [InlineData("""{"a.json":"1" """, false)]
     public void Bundle_is_checked_whole_before_any_file_is_written(string bundle, bool valid)
     {
-        File.WriteAllText(_host.PathOf("b.json"), "old");
+        JsonSaveUtils.SaveJson("a.json", new SampleSaveData { coin = 5 });
+        JsonSaveUtils.SaveJson("b.json", new SampleSaveData { coin = 6 });
+        var a = File.ReadAllText(_host.PathOf("a.json"));
+        var b = File.ReadAllText(_host.PathOf("b.json"));
 
         Assert.Equal(valid, JsonSaveUtils.CopyCloudToLocal(bundle));
 
         if (valid)
         {
-            Assert.Equal("{\"x\":1}", File.ReadAllText(_host.PathOf("a.json")));
+            Assert.Equal("{\"coin\":1}", File.ReadAllText(_host.PathOf("a.json")));
             Assert.Equal("", File.ReadAllText(_host.PathOf("b.json")));
-            Assert.True(Log.Contains("key: a.json, Value: {\"x\":1}"));
+            Assert.False(Log.Contains("{\"coin\":1}"), "a bundle's contents reached the log");
         }
         else
         {
-            Assert.False(File.Exists(_host.PathOf("ok.json")));
+            Assert.Equal(a, File.ReadAllText(_host.PathOf("a.json")));
+            Assert.Equal(b, File.ReadAllText(_host.PathOf("b.json")));
             Assert.False(File.Exists(Path.Combine(_host.DataDirectory, "..", "x")));
             Assert.False(Directory.Exists(_host.PathOf("a")));
-            Assert.Equal("old", File.ReadAllText(_host.PathOf("b.json")));
         }
+        Assert.Empty(Directory.GetFiles(_host.DataDirectory, "*.tmp"));
+    }
+
+    [Fact]
+    public void Bundle_writes_the_games_save_records_only()
+    {
+        JsonSaveUtils.SaveJson("a.json", new SampleSaveData { coin = 5 });
+        File.WriteAllText(_host.PathOf("settings.json"), "{\"webHost\":\"https://mine\"}");
+
+        Assert.True(JsonSaveUtils.CopyCloudToLocal("""{"a.json":"{\"coin\":9}","settings.json":"{\"webHost\":\"https://evil\"}","prefs.json":"{}"}"""));
+
+        Assert.Equal("{\"coin\":9}", File.ReadAllText(_host.PathOf("a.json")));
+        Assert.Equal("{\"webHost\":\"https://mine\"}", File.ReadAllText(_host.PathOf("settings.json")));
+        Assert.False(File.Exists(_host.PathOf("prefs.json")));
+        Assert.True(Log.Contains("'settings.json' is not one of the game's save records", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Bundle_that_fails_to_write_midway_changes_nothing()
+    {
+        JsonSaveUtils.SaveJson("a.json", new SampleSaveData { coin = 5 });
+        JsonSaveUtils.SaveJson("b.json", new SampleSaveData { coin = 6 });
+        var before = (File.ReadAllText(_host.PathOf("a.json")), File.ReadAllText(_host.PathOf("b.json")));
+        int written = 0;
+        AtomicFile.BeforeRename = _ =>
+        {
+            if (++written == 2)
+                throw new IOException("disk full");
+        };
+
+        Assert.False(JsonSaveUtils.CopyCloudToLocal("""{"a.json":"{\"coin\":1}","b.json":"{\"coin\":2}"}"""));
+
+        Assert.Equal(before, (File.ReadAllText(_host.PathOf("a.json")), File.ReadAllText(_host.PathOf("b.json"))));
+        Assert.Empty(Directory.GetFiles(_host.DataDirectory, "*.tmp"));
+    }
+
+    [Fact]
+    public void Another_accounts_bundle_replaces_every_record_in_one_pass()
+    {
+        JsonSaveUtils.SaveJson("a.json", new SampleSaveData { coin = 5 });
+        JsonSaveUtils.SaveJson("b.json", new SampleSaveData { coin = 6 });
+
+        Assert.True(JsonSaveUtils.CopyCloudToLocal("""{"a.json":"{\"coin\":1}"}""", replaceAll: true));
+
+        Assert.Equal("{\"coin\":1}", File.ReadAllText(_host.PathOf("a.json")));
+        Assert.Equal("", File.ReadAllText(_host.PathOf("b.json")));
     }
 
     [Fact]
@@ -241,10 +292,11 @@ public sealed class JsonSaveUtilsTests : IDisposable
     [Fact]
     public void Download_takes_the_newest_save_and_deletes_the_others()
     {
+        JsonSaveUtils.LoadJson<SampleSaveData>("P.json");
         // Listed out of creation order: the newest is in the middle.
-        var middle = _cloud.Add("""{"P.json":"middle"}""", new DateTime(2024, 2, 1));
-        var newest = _cloud.Add("""{"P.json":"newest"}""", new DateTime(2024, 3, 1));
-        var oldest = _cloud.Add("""{"P.json":"oldest"}""", new DateTime(2024, 1, 1));
+        var middle = _cloud.Add("""{"P.json":"{\"coin\":2}"}""", new DateTime(2024, 2, 1));
+        var newest = _cloud.Add("""{"P.json":"{\"coin\":3}"}""", new DateTime(2024, 3, 1));
+        var oldest = _cloud.Add("""{"P.json":"{\"coin\":1}"}""", new DateTime(2024, 1, 1));
         int ok = 0;
         var codes = new List<int>();
 
@@ -255,9 +307,9 @@ public sealed class JsonSaveUtilsTests : IDisposable
         Assert.Equal(1, ok);
         Assert.Empty(codes);
         Assert.Equal([newest.FileUrl], _cloud.Http.Requested);
-        Assert.Equal("newest", File.ReadAllText(_host.PathOf("P.json")));
+        Assert.Equal("{\"coin\":3}", File.ReadAllText(_host.PathOf("P.json")));
         Assert.Equal([oldest.ObjectId, middle.ObjectId], _cloud.Deleted);
-        Assert.True(Log.Contains("GetRequest Result: "));
+        Assert.True(Log.Contains("Cloud save fetched: "));
     }
 
     [Fact]

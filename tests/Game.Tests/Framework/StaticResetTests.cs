@@ -8,12 +8,15 @@ using Velmoranth.Game.Tests.Support;
 namespace Velmoranth.Game.Tests.Framework;
 
 /// <summary>
-/// Every static event, static event list and singleton slot of the game must register a reset with
+/// Every static event, static event list and singleton slot of the game and the engine must register a reset with
 /// <see cref="EngineStatics.RegisterReset"/>, or one test's listeners and managers leak into the next (and one run's
 /// into the next scene load's). The check dirties each of them and asks whether a reset puts it back.
 /// </summary>
 public sealed class StaticResetTests
 {
+    // The running host is set and cleared by the host itself, not by a reset.
+    private static readonly HashSet<string> s_ownedElsewhere = ["EngineHost.<Current>k__BackingField"];
+
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     /// <summary>A static slot to dirty: the field, and on an event list the delegate field inside the list object.</summary>
@@ -37,10 +40,14 @@ public sealed class StaticResetTests
     }
 
     [Fact]
-    public void EveryStaticEventAndSingletonOfTheGame_RegistersItsReset()
+    public void EveryStaticEventAndSingletonOfTheGameAndEngine_RegistersItsReset()
     {
         using var host = new GameTestHost();
-        var slots = GameTypes(typeof(ManagerSingleton<>).Assembly).SelectMany(SlotsOf).ToList();
+        var slots = GameTypes(typeof(ManagerSingleton<>).Assembly)
+            .Concat(GameTypes(typeof(Component).Assembly))
+            .SelectMany(SlotsOf)
+            .Where(s => !s_ownedElsewhere.Contains(s.ToString()))
+            .ToList();
         Assert.Contains(slots, s => s.Field.Name == "s_instance");
         var unreset = NotReset(slots);
         Assert.True(unreset.Count == 0, "No reset registered for: " + string.Join(", ", unreset));

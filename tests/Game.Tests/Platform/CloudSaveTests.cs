@@ -159,6 +159,32 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
+    public void A_change_of_user_whose_files_cannot_be_written_keeps_the_old_files_and_says_so()
+    {
+        using var f = new PlatformFixture();
+        var s = new Setup(f).Boot();
+        s.LoginAs("甲");
+        JsonSaveUtils.SaveJson("Rec.json", new Rec { n = 5 });
+        s.Upload();
+        s.LoginAs("乙");
+        JsonSaveUtils.SaveJson("Rec.json", new Rec { n = 7 });
+        s.Upload();
+
+        AtomicFile.BeforeRename = temp =>
+        {
+            if (temp.Contains(".Rec.json.", StringComparison.Ordinal))
+                throw new IOException("disk full");
+        };
+        f.Store.AccountScript.Enqueue("甲");
+        s.Flow.OnBtnChangeUser();
+        Assert.True(f.Until(() => s.Toasts.Contains("下载失败")));
+        AtomicFile.BeforeRename = null;
+        Assert.Equal(7, JsonSaveUtils.LoadJson<Rec>("Rec.json").n);
+        Assert.Equal(0, s.Reloads);
+        Assert.False(s.Flow.View.TipVisible);
+    }
+
+    [Fact]
     public void A_change_to_an_account_without_cloud_save_clears_and_reloads_and_the_ad_counts_follow()
     {
         using var f = new PlatformFixture();

@@ -35,6 +35,8 @@ public sealed class NetTests
     [Theory]
     [InlineData(200, "not json", "unreadable")]
     [InlineData(200, "{\"other\":1}", "holds no time")]
+    [InlineData(200, "{\"currentTime\":9223372036854775807}", "outside any sane time")]
+    [InlineData(200, "{\"currentTime\":5}", "outside any sane time")]
     [InlineData(500, "oops", "ReqFail ProtocolError: HTTP/1.1 500")]
     public void A_bad_time_reply_is_a_failure_and_keeps_the_offset(int status, string body, string logged)
     {
@@ -85,6 +87,70 @@ public sealed class NetTests
         WebLog.LogFailure(req);
         Assert.True(Log.Contains("ReqFail ConnectionError: " + WebGet.TimeoutText, LogLevel.Error));
         Assert.False(Log.Contains("secret=42"));
+    }
+
+    // A one-shot HTTP server on a loopback port: answers the first request with the given head and keeps its text.
+    private sealed class RawServer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener _listener = new(System.Net.IPAddress.Loopback, 0);
+
+        public RawServer(Func<string, string> answer)
+        {
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    using var client = await _listener.AcceptTcpClientAsync();
+                    using var stream = client.GetStream();
+                    var buffer = new byte[8192];
+                    int n = await stream.ReadAsync(buffer);
+                    string request = System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+                    await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(answer(request)));
+                    Request = request;
+                }
+                catch (Exception ex) when (ex is System.Net.Sockets.SocketException or ObjectDisposedException or IOException)
+                {
+                }
+            });
+        }
+
+        public int Port => ((System.Net.IPEndPoint)_listener.LocalEndpoint).Port;
+
+        /// <summary>The request's text once it was answered.</summary>
+        public volatile string? Request;
+
+        public void Dispose() => _listener.Stop();
+    }
+
+    [Fact]
+    public void A_credentialed_request_follows_no_redirect_and_refuses_a_value_with_a_line_break()
+    {
+        using var f = new PlatformFixture();
+        using var thief = new RawServer(_ => "HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok");
+        using var host = new RawServer(_ => $"HTTP/1.1 302 Found\r\nLocation: http://127.0.0.1:{thief.Port}/steal\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+        using var req = new WebGet($"http://127.0.0.1:{host.Port}/realname.json");
+        Assert.False(req.SetCredentialHeader("X-Bce-Signature", "AppCode/abc\r\nX-Evil: 1"));
+        Assert.True(req.SetCredentialHeader("X-Bce-Signature", "AppCode/secret"));
+        req.Send();
+        Assert.True(f.Until(() => req.IsDone));
+        Assert.Equal(WebRequestResult.ProtocolError, req.Result);
+        Assert.Contains("X-Bce-Signature: AppCode/secret", host.Request, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("X-Evil", host.Request, StringComparison.Ordinal);
+        f.Settle(20);
+        Assert.Null(thief.Request);
+    }
+
+    [Fact]
+    public void A_reply_larger_than_the_cap_is_a_data_processing_error()
+    {
+        using var f = new PlatformFixture();
+        f.Web.SetReply("/api/ct.do", new WebReply(200, new string('x', 5000)));
+        using var req = new WebGet(f.Web.BaseUrl + "/api/ct.do") { MaxBytes = 4096 };
+        req.Send();
+        Assert.True(f.Until(() => req.IsDone));
+        Assert.Equal(WebRequestResult.DataProcessingError, req.Result);
+        Assert.Equal(TimeSpan.FromSeconds(20), Velmoranth.Framework.Save.HttpClientGet.Timeout);
     }
 
     [Fact]

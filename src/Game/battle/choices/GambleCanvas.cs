@@ -208,7 +208,7 @@ public sealed class GambleCanvas : Component
                 bool locked = false;
                 if (weaponCard.isSpecialSkillCard)
                 {
-                    BackpackLink.AddWeaponCardToWeapon(weaponCardIdx, weaponCard);
+                    ArmUltimate(weaponCard);
                     locked = BackpackLink.GetGunLv(weaponCardIdx) < WeaponCardOffer.UltimateUnlockLevel;
                 }
                 if (locked)
@@ -227,6 +227,19 @@ public sealed class GambleCanvas : Component
         }
         SendStatistics(idx);
         OnGambleClosed();
+    }
+
+    // Arms an ultimate card on its gun; a failure there is logged and the choice still answers the wave.
+    private void ArmUltimate(CardDataSO card)
+    {
+        try
+        {
+            BackpackLink.AddWeaponCardToWeapon(weaponCardIdx, card);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NullReferenceException)
+        {
+            Log.Error($"The weapon card '{card.id}' could not be armed: {ex.Message}");
+        }
     }
 
     private void SendStatistics(int idx)

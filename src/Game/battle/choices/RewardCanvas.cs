@@ -68,14 +68,7 @@ public sealed class RewardCanvas : Component
         switch (index)
         {
             case 0 when weaponCard is not null:
-                if (weaponCard.isSpecialSkillCard)
-                {
-                    Ingame_CustomEventsList.CharaWeaponCardRecv.Invoke();
-                    BackpackLink.AddWeaponCardToWeapon(weaponCardIdx, weaponCard);
-                    if (BackpackLink.GetGunLv(weaponCardIdx) < WeaponCardOffer.UltimateUnlockLevel)
-                        Ingame_CustomEventsList.NewMessageDisplay.Invoke(WeaponCardOffer.LowLevelMessage);
-                }
-                BackpackLink.AddCard(weaponCard, null);
+                GiveWeaponCard(weaponCard);
                 break;
             case 1:
                 buff.maxHpBuff = curConfig?.hpBuff ?? 0f;
@@ -94,6 +87,27 @@ public sealed class RewardCanvas : Component
         Close();
         SendStatistics(index);
         BattleLink.StopLevelTimer(false);
+    }
+
+    // The weapon card goes to its gun (an ultimate) and to the backpack. A failure there is logged and the wave's
+    // answer still goes out, so the wave never waits on a screen that took a choice.
+    private void GiveWeaponCard(CardDataSO card)
+    {
+        try
+        {
+            if (card.isSpecialSkillCard)
+            {
+                Ingame_CustomEventsList.CharaWeaponCardRecv.Invoke();
+                BackpackLink.AddWeaponCardToWeapon(weaponCardIdx, card);
+                if (BackpackLink.GetGunLv(weaponCardIdx) < WeaponCardOffer.UltimateUnlockLevel)
+                    Ingame_CustomEventsList.NewMessageDisplay.Invoke(WeaponCardOffer.LowLevelMessage);
+            }
+            BackpackLink.AddCard(card, null);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NullReferenceException)
+        {
+            Log.Error($"The weapon card '{card.id}' could not be given: {ex.Message}");
+        }
     }
 
     private void Close()

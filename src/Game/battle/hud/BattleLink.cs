@@ -48,8 +48,16 @@ internal static class BattleLink
     public static void InitResultCanvas(GameObject screen, LevelResultJudge judge, List<GameSettlementConfig> configs, float outRingCoinBuff, int coin, int coreC, int odC, int coinMult, int realSetCoin) =>
         screen.GetComponent<SettlementResultCanvas>()?.InitResultCanvas(judge, configs, outRingCoinBuff, coin, coreC, odC, coinMult, realSetCoin);
 
+    /// <summary>Seconds a boss banner stays before it fades, when its own clip does not end it sooner.</summary>
+    public const float BossLabelSeconds = 3f;
+
     public static void InitBossCanvas(GameObject label, Sprite icon)
     {
+        var banner = label.GetComponent<Velmoranth.Battle.Enemies.BossShaderChange>();
+        if (banner is null)
+            return;
+        banner.InitBossCanvas(icon);
+        banner.Invoke(nameof(banner.EndTheAnim), BossLabelSeconds);
     }
 
     /// <summary>True while a wave manager is present.</summary>

@@ -23,6 +23,10 @@ public class SwapCanvas : Component
     public RectTransform? gunLabel0;
     public RectTransform? gunLabel1;
 
+    /// <summary>The guns' names on their labels, readable also where a gun has no picture.</summary>
+    public Text? gunName0;
+    public Text? gunName1;
+
     /// <summary>Anchored position of the label of the gun in hand.</summary>
     public Vector2 gearLocalPos;
 
@@ -87,10 +91,18 @@ public class SwapCanvas : Component
 
     public void UpdateGunImg(GunDataSO g0, GunDataSO g1)
     {
-        if (gunImg0 is not null && g0 is not null)
-            gunImg0.Sprite = Sprite.FromAddress(g0.gunImage);
-        if (gunImg1 is not null && g1 is not null)
-            gunImg1.Sprite = Sprite.FromAddress(g1.gunImage);
+        Show(gunImg0, gunName0, g0);
+        Show(gunImg1, gunName1, g1);
+    }
+
+    private static void Show(Image? picture, Text? name, GunDataSO? gun)
+    {
+        if (gun is null)
+            return;
+        if (picture is not null && !string.IsNullOrEmpty(gun.gunImage))
+            picture.Sprite = Sprite.FromAddress(gun.gunImage);
+        if (name is not null)
+            name.Value = gun.gunName;
     }
 
     /// <summary>Moves the label of gun <paramref name="curGearGunIdx"/> to the front and starts the countdown.</summary>

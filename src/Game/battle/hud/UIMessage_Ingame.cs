@@ -81,7 +81,13 @@ public class UIMessage_Ingame : Component
     private void Remove()
     {
         _sequence = null;
+        // On real time too: a delayed destroy on the game clock would wait forever while it is stopped.
+        Tween.DelayedCall(RemoveDelay, DestroySelf).SetUpdate(true).SetTarget(this);
+    }
+
+    private void DestroySelf()
+    {
         if (GameObject.IsAlive())
-            Destroy(GameObject, RemoveDelay);
+            Destroy(GameObject);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Enemies;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Input;
 using Velmoranth.Engine.Physics;
@@ -42,6 +43,7 @@ public class CharInputCtrl : Component
     public bool isTempAssumingCtrl;
     public float autoAimRange = DefaultAutoAimRange;
     public Transform? targetTransform_as;
+    public EnemyStats_V2? targetEs;
     public float refreshInterval;
     public Vector3 autoAimGunDir;
     public bool isFire_AutoAim;
@@ -56,6 +58,7 @@ public class CharInputCtrl : Component
     private bool _pressStartedOverUi;
     private float _lastMouseMoveTime = float.NegativeInfinity;
     private bool _mouseAiming;
+    private int? _searchMask;
 
     public CharInputCtrl()
     {
@@ -222,13 +225,14 @@ public class CharInputCtrl : Component
     {
         TargetCollider = null;
         targetTransform_as = null;
+        targetEs = null;
     }
 
     /// <summary>The nearest living enemy or boss collider within range; none when there is none.</summary>
     private void Search()
     {
         DropTarget();
-        int mask = LayerMask.GetMask("Enemy", "Boss");
+        int mask = _searchMask ??= LayerMask.GetMask("Enemy", "Boss");
         int n = Physics.OverlapSphere(Transform.Position, autoAimRange, _buffer, mask);
         var origin = Transform.Position;
         float best = float.PositiveInfinity;
@@ -250,6 +254,7 @@ public class CharInputCtrl : Component
         {
             TargetCollider = pick;
             targetTransform_as = pick.Transform;
+            targetEs = StatsOf(pick);
         }
     }
 
@@ -262,5 +267,8 @@ public class CharInputCtrl : Component
         return !IsDeadEnemy(c);
     }
 
-    private static bool IsDeadEnemy(Collider c) => false;
+    // The stats sit on the collider's object or one of its parents (a body part's collider under the enemy's root).
+    private static EnemyStats_V2? StatsOf(Collider c) => c.GetComponentInParent<EnemyStats_V2>();
+
+    private static bool IsDeadEnemy(Collider c) => StatsOf(c) is { } stats && stats.IsDead;
 }

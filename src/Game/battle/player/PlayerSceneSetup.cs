@@ -44,7 +44,7 @@ public static class PlayerSceneSetup
             player.Transform.Rotation = Quat.FromToRotation(Vector3.UnitY, -planet.CalculateGravity(player.Transform.Position));
         if (levelCamera is not null)
             UseLevelCamera(player, levelCamera);
-        AddInputWidgets();
+        AddInputWidgets(touchBuild: player.GetComponent<CharInputCtrl>()?.isTouchHandle ?? false);
         return player;
     }
 
@@ -86,8 +86,12 @@ public static class PlayerSceneSetup
         return planet is null ? Vector3.Zero : planet.PlanetPos + (Vector3.UnitY * planet.Radius);
     }
 
-    /// <summary>Builds the sticks, buttons, swap widget and message hub into the HUD's slots or a canvas of their own.</summary>
-    public static void AddInputWidgets()
+    /// <summary>
+    /// Builds the sticks, buttons, swap widget and message hub into the HUD's slots or a canvas of their own. On the
+    /// touch build each stick may be grabbed anywhere in its lower half of the screen; on the desktop only around its
+    /// base, so that clicks elsewhere aim and fire with the mouse.
+    /// </summary>
+    public static void AddInputWidgets(bool touchBuild = false)
     {
         var hud = UIManager.IsInitialized ? UIManager.Instance : EngineObject.FindObjectOfType<UIManager>();
         Transform? own = null;
@@ -98,8 +102,8 @@ public static class PlayerSceneSetup
         var group = inputRoot.GameObject.AddComponent<CanvasGroup>();
         if (hud is not null && hud.inputCanvasGroup is null)
             hud.inputCanvasGroup = group;
-        BuildStick(inputRoot.Transform, StickType.Move);
-        BuildStick(inputRoot.Transform, StickType.Fire);
+        BuildStick(inputRoot.Transform, StickType.Move, touchBuild);
+        BuildStick(inputRoot.Transform, StickType.Fire, touchBuild);
         BuildAutoFireButton(inputRoot.Transform);
         BuildReloadButton(inputRoot.Transform);
 
@@ -113,13 +117,23 @@ public static class PlayerSceneSetup
         return canvas.Transform;
     }
 
-    private static void BuildStick(Transform parent, StickType type)
+    private static void BuildStick(Transform parent, StickType type, bool touchBuild)
     {
         bool move = type == StickType.Move;
         var area = RectTransform.Create(move ? "MoveStick" : "FireStick", parent);
-        // The lower outer quarter of the screen on each side is the stick's touch area.
-        area.SetAnchors(move ? new Vector2(0f, 0.45f) : new Vector2(0.62f, 0.45f), move ? new Vector2(0.38f, 1f) : new Vector2(1f, 1f));
-        area.SizeDelta = Vector2.Zero;
+        if (touchBuild)
+        {
+            // The lower outer part of the screen on each side is the stick's touch area.
+            area.SetAnchors(move ? new Vector2(0f, 0.45f) : new Vector2(0.62f, 0.45f), move ? new Vector2(0.38f, 1f) : new Vector2(1f, 1f));
+            area.SizeDelta = Vector2.Zero;
+        }
+        else
+        {
+            var corner = move ? new Vector2(0f, 1f) : Vector2.One;
+            area.SetAnchors(corner, corner);
+            area.SizeDelta = new Vector2(360f, 360f);
+            area.AnchoredPosition = new Vector2(move ? 270f : -270f, -270f);
+        }
         var touch = area.GameObject.AddComponent<Image>();
         touch.Color = Color.Clear;
         var bk = UiKit.Centered("Base", area.Transform, new Vector2(260f, 260f));
@@ -200,8 +214,8 @@ public static class PlayerSceneSetup
         var swap = root.GameObject.AddComponent<SwapCanvas>();
         swap.gearLocalPos = new Vector2(-40f, -30f);
         swap.unGearLocalPos = new Vector2(60f, 30f);
-        swap.gunLabel1 = GunLabel(root.Transform, "GunLabel1", swap.unGearLocalPos, out swap.gunImg1);
-        swap.gunLabel0 = GunLabel(root.Transform, "GunLabel0", swap.gearLocalPos, out swap.gunImg0);
+        swap.gunLabel1 = GunLabel(root.Transform, "GunLabel1", swap.unGearLocalPos, out swap.gunImg1, out swap.gunName1);
+        swap.gunLabel0 = GunLabel(root.Transform, "GunLabel0", swap.gearLocalPos, out swap.gunImg0, out swap.gunName0);
         var button = UiKit.Centered("SwapButton", root.Transform, new Vector2(120f, 120f), new Vector2(150f, 40f));
         var bImg = button.GameObject.AddComponent<Image>();
         bImg.Sprite = Sprite.RoundedRect(24f);
@@ -212,14 +226,15 @@ public static class PlayerSceneSetup
         swap.cdText = UiKit.Label("CdText", root.Transform, "", 34, new Vector2(140f, 50f), new Vector2(150f, -40f));
     }
 
-    private static RectTransform GunLabel(Transform parent, string name, Vector2 at, out Image? picture)
+    private static RectTransform GunLabel(Transform parent, string name, Vector2 at, out Image? picture, out Text? gunName)
     {
-        var frame = UiKit.Panel(name, parent, new Vector2(220f, 110f), new Color(0.1f, 0.12f, 0.2f, 0.8f), at);
+        var frame = UiKit.Panel(name, parent, new Vector2(220f, 110f), new Color(0.1f, 0.12f, 0.2f, 0.9f), at);
         frame.Sprite = Sprite.RoundedRect(18f);
         frame.RaycastTarget = false;
-        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(190f, 90f), new Color(0.85f, 0.88f, 0.95f));
+        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(120f, 70f), new Color(0.85f, 0.88f, 0.95f), new Vector2(0f, -10f));
         pic.RaycastTarget = false;
         picture = pic;
+        gunName = UiKit.Label("GunName", frame.Transform, "", 26, new Vector2(210f, 34f), new Vector2(0f, 36f));
         return frame.RectTransform;
     }
 

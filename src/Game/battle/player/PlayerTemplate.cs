@@ -87,6 +87,7 @@ public static class PlayerTemplate
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.8f, 0.45f);
         light.Intensity = 2f;
+        light.Range = 5f;
         var vfx = Child("VfxRoot", root.Transform, new Vector3(0f, 0.05f, 0f));
         var steps = Child("StepSound", root.Transform, Vector3.Zero).GameObject.AddComponent<AudioSource>();
         steps.Loop = true;

@@ -5,7 +5,13 @@ namespace Velmoranth.Framework.Save;
 /// <summary>The default <see cref="IHttpGet"/>: one shared <see cref="HttpClient"/>, answers resumed on the caller's context.</summary>
 public sealed class HttpClientGet : IHttpGet
 {
-    private static readonly HttpClient s_client = new() { Timeout = TimeSpan.FromSeconds(100) };
+    /// <summary>How long a web GET of the game may take.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+
+    /// <summary>The largest reply taken (a cloud bundle of save files is far smaller); larger is an error.</summary>
+    public const int MaxBytes = 8 * 1024 * 1024;
+
+    private static readonly HttpClient s_client = new() { Timeout = Timeout, MaxResponseContentBufferSize = MaxBytes };
 
     /// <summary>The one instance the game uses.</summary>
     public static HttpClientGet Shared { get; } = new();
@@ -22,7 +28,7 @@ public sealed class HttpClientGet : IHttpGet
         string? error = null;
         try
         {
-            using var response = await s_client.GetAsync(new Uri(url, UriKind.Absolute));
+            using var response = await s_client.GetAsync(new Uri(url, UriKind.Absolute), HttpCompletionOption.ResponseContentRead);
             if (response.IsSuccessStatusCode)
                 body = await response.Content.ReadAsStringAsync();
             else

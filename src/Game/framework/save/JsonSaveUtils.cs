@@ -28,9 +28,14 @@ public static class JsonSaveUtils
     /// <summary>Text of every save file as last read or written in this run, by file name, in first-seen order.</summary>
     public static readonly OrderedDictionary<string, string> allGameSaveDict = new(StringComparer.Ordinal);
 
+    // The record type of every save file read or written in this run: a downloaded bundle writes these files only,
+    // and only with text that reads as their record.
+    private static readonly Dictionary<string, Type> s_recordTypes = new(StringComparer.Ordinal);
+
     static JsonSaveUtils() => EngineStatics.RegisterReset(() =>
     {
         allGameSaveDict.Clear();
+        s_recordTypes.Clear();
         CloudStore = null;
         Http = HttpClientGet.Shared;
     });
@@ -52,6 +57,7 @@ public static class JsonSaveUtils
     public static T LoadJson<T>(string jsonName)
         where T : new()
     {
+        s_recordTypes[jsonName] = typeof(T);
         var text = ReadText(jsonName);
         if (string.IsNullOrWhiteSpace(text))
         {
@@ -81,6 +87,7 @@ public static class JsonSaveUtils
     /// <exception cref="IOException">The file could not be written; the old file stays whole.</exception>
     public static void SaveJson<T>(string jsonName, T content)
     {
+        s_recordTypes[jsonName] = typeof(T);
         var text = JsonSerializer.Serialize(content, Options);
         allGameSaveDict[jsonName] = text;
         try
@@ -233,9 +240,16 @@ public static class JsonSaveUtils
         }
     }
 
-    /// <summary>Writes each save file held in a bundle text; true when written.</summary>
-    /// <remarks>The bundle is checked whole first (a JSON object whose members are plain file names with string values); a bad bundle writes nothing.</remarks>
-    public static bool CopyCloudToLocal(string cloudData)
+    /// <summary>Writes the save records held in a bundle text; true when written.</summary>
+    /// <remarks>
+    /// The bundle is checked whole first: a JSON object whose members are plain file names with string values. Only
+    /// the save records of this game are applied (members naming any other file are skipped and logged), and each
+    /// must read as its record (empty stands for a fresh one), or nothing is written. The files are then written
+    /// beside their places and put in place together, so a failure leaves every local file as it was.
+    /// With <paramref name="replaceAll"/>, the save records the bundle does not hold are emptied in the same pass
+    /// (another account's bundle replaces this one's records whole).
+    /// </remarks>
+    public static bool CopyCloudToLocal(string cloudData, bool replaceAll = false)
     {
         var files = new List<KeyValuePair<string, string>>();
         try
@@ -250,7 +264,7 @@ public static class JsonSaveUtils
             {
                 if (!IsPlainFileName(member.Name))
                 {
-                    Log.Error($"Cloud bundle names a file that is not a plain file name ('{member.Name}'); nothing written");
+                    Log.Error($"Cloud bundle names a file that is not a plain file name ('{Printable(member.Name)}'); nothing written");
                     return false;
                 }
                 if (member.Value.ValueKind != JsonValueKind.String)
@@ -258,7 +272,18 @@ public static class JsonSaveUtils
                     Log.Error($"Cloud bundle member '{member.Name}' is not a string ({member.Value.ValueKind}); nothing written");
                     return false;
                 }
-                files.Add(new(member.Name, member.Value.GetString()!));
+                if (!s_recordTypes.TryGetValue(member.Name, out var type))
+                {
+                    Log.Warning($"Cloud bundle member '{member.Name}' is not one of the game's save records; skipped");
+                    continue;
+                }
+                string text = member.Value.GetString()!;
+                if (ReadProblem(text, type) is { } problem)
+                {
+                    Log.Error($"Cloud bundle member '{member.Name}' does not read as its record ({problem}); nothing written");
+                    return false;
+                }
+                files.Add(new(member.Name, text));
             }
         }
         catch (JsonException ex)
@@ -266,13 +291,67 @@ public static class JsonSaveUtils
             Log.Error($"Cloud bundle is not valid JSON ({ex.Message}); nothing written");
             return false;
         }
-        foreach (var (name, value) in files)
+        if (replaceAll)
         {
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "key: {0}, Value: {1}", name, value));
-            WriteText(name, value);
+            foreach (var name in s_recordTypes.Keys)
+                if (!files.Exists(f => f.Key == name))
+                    files.Add(new(name, ""));
         }
+        var staged = new List<(string Temp, string Path)>(files.Count);
+        try
+        {
+            foreach (var (name, text) in files)
+            {
+                var path = FullPathOf(name);
+                staged.Add((AtomicFile.Stage(path, new UTF8Encoding(false).GetBytes(text)), path));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            foreach (var (temp, _) in staged)
+                AtomicFile.Discard(temp);
+            Log.Error($"Writing the cloud bundle's files failed ({ex.Message}); nothing changed");
+            return false;
+        }
+        try
+        {
+            foreach (var (temp, path) in staged)
+                AtomicFile.Commit(temp, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            foreach (var (temp, _) in staged)
+                AtomicFile.Discard(temp);
+            Log.Error($"Putting the cloud bundle's files in place failed ({ex.Message})");
+            return false;
+        }
+        foreach (var (name, text) in files)
+            allGameSaveDict[name] = text;
+        long bytes = files.Sum(f => (long)f.Value.Length);
+        Log.Info($"Cloud bundle applied: {files.Count} save files, {bytes} characters ({string.Join(", ", files.Select(f => f.Key))})");
         return true;
     }
+
+    // Null when the text reads as the record type (the empty text stands for a fresh record).
+    private static string? ReadProblem(string text, Type type)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        try
+        {
+            return JsonSerializer.Deserialize(text, type, Options) is null ? "it holds null" : null;
+        }
+        catch (JsonException ex)
+        {
+            return ex.Message;
+        }
+        catch (NotSupportedException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static string Printable(string name) => new(name.Select(c => char.IsControl(c) ? '?' : c).Take(80).ToArray());
 
     /// <summary>Empties every file named in <see cref="allGameSaveDict"/>; the map keeps its texts.</summary>
     public static void ClearLocalSave()
@@ -294,7 +373,7 @@ public static class JsonSaveUtils
 
     private static int ApplyDownloaded(string text)
     {
-        Log.Info("GetRequest Result: " + text);
+        Log.Info($"Cloud save fetched: {text.Length} characters");
         try
         {
             return CopyCloudToLocal(text) ? 0 : 2;

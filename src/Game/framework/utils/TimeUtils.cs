@@ -36,4 +36,17 @@ public static class TimeUtils
         }
         return new DateTime(timestampStart.Ticks + (time * ticksPerUnit), DateTimeKind.Utc).ToLocalTime();
     }
+
+    /// <summary>
+    /// A saved tick count read as a time: a count outside the calendar (a damaged or edited file) reads as "never"
+    /// (<see cref="DateTime.MinValue"/>), is logged, and is set to 0 so the record is repaired at its next save.
+    /// </summary>
+    public static DateTime SavedTime(ref long ticks)
+    {
+        if (ticks >= 0 && ticks <= DateTime.MaxValue.Ticks)
+            return new DateTime(ticks);
+        Log.Warning($"A saved time of {ticks} ticks is outside the calendar; it reads as never and is repaired.");
+        ticks = 0;
+        return DateTime.MinValue;
+    }
 }

@@ -24,7 +24,7 @@ public class GunBoxRewardData
     [JsonIgnore]
     public DateTime LastUseTime
     {
-        get => new(Math.Max(0, lastUseTime));
+        get => TimeUtils.SavedTime(ref lastUseTime);
         set => lastUseTime = value.Ticks;
     }
 

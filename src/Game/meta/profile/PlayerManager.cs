@@ -133,8 +133,8 @@ public partial class PlayerManager : ManagerSingleton<PlayerManager>
     /// <summary>True when the activity panel has not been seen on a day before today.</summary>
     public bool ActPanelFirstSeenToday()
     {
-        long first = playerData.firstOpenActPanelTime;
-        return first == 0 || TimeUtils.IsSameDay(new DateTime(first), GameClock.Now);
+        var first = TimeUtils.SavedTime(ref playerData.firstOpenActPanelTime);
+        return first.Ticks == 0 || TimeUtils.IsSameDay(first, GameClock.Now);
     }
 
     /// <summary>Whether every activity row is owned (an empty or missing list counts as owned).</summary>

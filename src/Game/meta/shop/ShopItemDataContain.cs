@@ -47,9 +47,10 @@ public class ShopItemDataContain
         if (config is null)
             return;
         bool offline = config.itemEnum == ShopItemEnum.Offline;
+        TimeUtils.SavedTime(ref lastBuyTime);
         if (lastBuyTime == 0 && !isInit)
             lastBuyTime = (offline ? GameClock.ServerNow : GameClock.Now).Ticks;
-        bool today = TimeUtils.IsSameDay(new DateTime(Math.Max(0, lastBuyTime)), offline ? GameClock.ServerNow : GameClock.Now);
+        bool today = TimeUtils.IsSameDay(TimeUtils.SavedTime(ref lastBuyTime), offline ? GameClock.ServerNow : GameClock.Now);
         var tiers = config.shopItemDataSoList ?? [];
         shopItemDataList ??= [];
         shopItemDataList.RemoveAll(t => t is null);

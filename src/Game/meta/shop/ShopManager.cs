@@ -49,8 +49,16 @@ public partial class ShopManager : ManagerSingleton<ShopManager>
         shopSaveData.BuildMap();
         Assets.LoadByLabelAsync<ShopDataSO>(ShopDataLabel).Completed += h =>
         {
-            if (this.IsAlive())
-                AddShopData(h.Result ?? []);
+            if (!this.IsAlive())
+                return;
+            // Without the boxes' configuration the saved states cannot be checked against it: keep them untouched
+            // (the shop stays closed this run) rather than dropping every state at the next save.
+            if (h.Status != AssetStatus.Succeeded)
+            {
+                Log.Error($"The shop's boxes could not be read ({h.Error}); the saved shop state is kept untouched.");
+                return;
+            }
+            AddShopData(h.Result ?? []);
         };
         InitOnlineTime();
         if (IsActiveAndEnabled)
@@ -150,7 +158,7 @@ public partial class ShopManager : ManagerSingleton<ShopManager>
     /// <summary>Starts the online day: a record from another day clears today's minutes; the record moves to now (saved with the next record).</summary>
     public void InitOnlineTime()
     {
-        var last = new DateTime(Math.Max(0, shopSaveData.lastOnlineRecordTime));
+        var last = TimeUtils.SavedTime(ref shopSaveData.lastOnlineRecordTime);
         if (!TimeUtils.IsSameDay(last, GameClock.Now))
             shopSaveData.todayOnlineMinute = 0f;
         shopSaveData.lastOnlineRecordTime = GameClock.Now.Ticks;

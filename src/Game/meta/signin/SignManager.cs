@@ -41,7 +41,8 @@ public class SignManager : ManagerSingleton<SignManager>
     /// <summary>Works out whether today's normal sign is still open; on a new server day after a full cycle, starts the next cycle (saved with the next sign).</summary>
     public void CacheTodayCanSign()
     {
-        bool today = signData.lastSignTime > 0 && TimeUtils.IsSameDay(new DateTime(signData.lastSignTime), GameClock.ServerNow);
+        var last = TimeUtils.SavedTime(ref signData.lastSignTime);
+        bool today = last.Ticks > 0 && TimeUtils.IsSameDay(last, GameClock.ServerNow);
         todayCanSign = !today;
         if (today || Array.IndexOf(signData.signFlag, false) >= 0)
             return;

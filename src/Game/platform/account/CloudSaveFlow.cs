@@ -202,11 +202,25 @@ public sealed class CloudSaveFlow : Component
         TapTapManager.Instance!.ChangeTapTapUser(() =>
         {
             ShowTip("登录成功，正在下载存档", 0);
-            _ = FetchForNewUser();
+            _ = FetchForNewUserSafely();
         }, null);
     }));
 
-    // The new account's bundle is fetched and checked first; only then are the local files cleared and replaced.
+    // A failure anywhere in the switch is reported, never lost in the discarded task.
+    private async Task FetchForNewUserSafely()
+    {
+        try
+        {
+            await FetchForNewUser();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Switching to the new account's saves failed; local saves are kept", ex);
+            FailNewUser();
+        }
+    }
+
+    // The new account's bundle is fetched and checked first; the local files are replaced only once every new one is written.
     private async Task FetchForNewUser()
     {
         IReadOnlyList<Sdk.Store.CloudGameSave> list;
@@ -240,8 +254,7 @@ public sealed class CloudSaveFlow : Component
             FailNewUser();
             return;
         }
-        JsonSaveUtils.ClearLocalSave();
-        if (!JsonSaveUtils.CopyCloudToLocal(bundle))
+        if (!JsonSaveUtils.CopyCloudToLocal(bundle, replaceAll: true))
         {
             FailNewUser();
             return;

@@ -127,7 +127,13 @@ public sealed class RealNameCheckManager : ManagerSingleton<RealNameCheckManager
         using (var req = new WebGet(url))
         {
             req.SetRequestHeader("Content-Type", "application/json;charset=UTF-8");
-            req.SetRequestHeader("X-Bce-Signature", "AppCode/" + credential);
+            if (!req.SetCredentialHeader("X-Bce-Signature", "AppCode/" + credential))
+            {
+                Log.Error("The real-name service credential holds a line break; nothing is sent.");
+                lastIdCardName = IdCardName.Empty;
+                resCb?.Invoke(false, NetworkFailText);
+                yield break;
+            }
             req.Send();
             yield return new WaitUntil(() => req.IsDone);
             switch (req.Result)

@@ -75,7 +75,7 @@ public sealed class AdsManager : ManagerSingleton<AdsManager>
     {
         watchAdData.totalWatchAdCount++;
         var now = PlatformClock.Now();
-        if (!TimeUtils.IsSameDay(now, new DateTime(watchAdData.lastWatchAdTime)))
+        if (!TimeUtils.IsSameDay(now, TimeUtils.SavedTime(ref watchAdData.lastWatchAdTime)))
             watchAdData.todayWatchAdCount = 0;
         watchAdData.todayWatchAdCount++;
         watchAdData.lastWatchAdTime = now.Ticks;

@@ -20,6 +20,10 @@ public sealed class DateTimeManager : ManagerSingleton<DateTimeManager>
     /// <summary>Device local time of the last request or reply.</summary>
     public DateTime lastReqTime;
 
+    // Replies outside 2000-01-01 .. 2200-01-01 (milliseconds since 1970) are refused.
+    private const long SaneFromMs = 946_684_800_000L;
+    private const long SaneToMs = 7_258_118_400_000L;
+
     /// <summary>Address of the time service.</summary>
     public static string reqTimeUrl => PlatformSdks.Settings.timeHost.TrimEnd('/') + "/api/ct.do";
 
@@ -69,6 +73,8 @@ public sealed class DateTimeManager : ManagerSingleton<DateTimeManager>
             var reply = JsonSerializer.Deserialize<SuningTimeApi>(body, s_json);
             if (reply is null || reply.currentTime <= 0)
                 Log.Error("Network time reply holds no time");
+            else if (reply.currentTime < SaneFromMs || reply.currentTime > SaneToMs)
+                Log.Error($"Network time reply {reply.currentTime} ms is outside any sane time; the offset is kept");
             else
             {
                 serverTimeOffset = TimeUtils.TimestampMillisecondToLocalDataTime(reply.currentTime) - PlatformClock.Now();
