@@ -127,6 +127,25 @@ public sealed class EffectTests : IDisposable
         Assert.Same(copy, _arena.Pools.RequestPassivePool(template));
     }
 
+    [Fact]
+    public void A_ground_effect_with_its_own_auto_return_goes_back_through_the_effect_manager_without_warnings()
+    {
+        var fx = Manager();
+        var template = Effect(p => { p.RateOverTime = 0f; p.StartLifetime = 0.3f; p.Duration = 0.1f; });
+        template.Name = "Marker";
+        var auto = template.AddComponent<FX_AutoReturn>();
+        auto.prefabName = "Marker";
+        auto.ReturnInSeconds = 0.1f;
+        template.SetActive(false);
+        var info = fx.InitUniformFxPool(template, 2);
+
+        fx.PlayOnGroundUniformFx(Vector3.UnitY * WeaponArena.PlanetRadius, info.particlePoolId);
+        _arena.Run(0.5f);
+
+        Assert.Equal(_arena.Made(info.particlePoolId), _arena.Idle(info.particlePoolId));
+        Assert.DoesNotContain(Velmoranth.Game.Tests.Framework.TempDataHost.Lines(LogLevel.Warning), l => l.Contains("Marker", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false, 1.3f)]
     [InlineData(true, 1.6f)]

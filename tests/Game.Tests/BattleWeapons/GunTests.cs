@@ -83,7 +83,6 @@ public sealed class GunTests : IDisposable
     {
         // Regression: such a gun used to ask an unregistered pool for bullets on every shot.
         var gun = _arena.Gun<GB_Normal>("MachineGun_1201", d => d.bulletPrefab = "");
-        Log.Recent();
 
         for (int i = 0; i < 5; i++)
             gun.OpenFire();

@@ -59,8 +59,15 @@ internal sealed class ContentCheck
         ["PlayerData"] = typeof(PlayerDataSO),
     };
 
-    /// <summary>Top folder of the files the local web host serves (server replies, not records); their own tests read them.</summary>
+    /// <summary>Top folder of the files the local web host serves (server replies, not records).</summary>
     public const string WebFolder = "web";
+
+    /// <summary>The server replies among the web files, by address prefix, read as the records the game reads them as.</summary>
+    public static readonly IReadOnlyList<(string Prefix, Type Type)> WebReplyTypes =
+    [
+        ("web/velmoranth/mail/lastmail", typeof(Velmoranth.Meta.Mail.MailResponseData)),
+        ("web/velmoranth/mail/mail/", typeof(Velmoranth.Meta.Mail.MailContentData)),
+    ];
 
     private enum Kind
     {
@@ -150,9 +157,25 @@ internal sealed class ContentCheck
             _file = rel;
             string address = rel[..^5];
             string folder = address.Split('/')[0];
+            Type? type;
             if (folder == WebFolder)
+            {
+                type = WebReplyTypes.FirstOrDefault(w => address.StartsWith(w.Prefix, StringComparison.Ordinal)).Type;
+                if (type is null)
+                {
+                    CheckNulls(rel);
+                    continue;
+                }
+                AssetCount++;
+                if (Read(address, type) is Velmoranth.Meta.Mail.MailContentData mail)
+                {
+                    for (int i = 0; i < mail.rewardList.Count; i++)
+                        if (mail.rewardList[i].count < 0)
+                            Problems.Add(new(rel, $"$.rewardList[{i}].count", "a reward below zero takes from the wallet"));
+                }
                 continue;
-            if (!RecordTypes.TryGetValue(folder, out var type))
+            }
+            if (!RecordTypes.TryGetValue(folder, out type))
             {
                 Problems.Add(new(rel, "$", $"no record type for the folder '{folder}'; add it to the content check's table"));
                 continue;
@@ -170,6 +193,11 @@ internal sealed class ContentCheck
             return known;
         object? record = null;
         string file = address + ".json";
+        if (!CheckNulls(file))
+        {
+            _read[address] = null;
+            return null;
+        }
         try
         {
             using var stream = File.OpenRead(Path.Combine(_root, file));
@@ -184,6 +212,42 @@ internal sealed class ContentCheck
         }
         _read[address] = record;
         return record;
+    }
+
+    // An explicit null reads as null where the records expect a value or a list; content leaves a member out to take
+    // its default. False when the file is not even JSON (the record read then says why).
+    private bool CheckNulls(string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_root, file)), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            FindNulls(file, doc.RootElement, "$");
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Problems.Add(new(file, "$", $"malformed (line {ex.LineNumber + 1}): {ex.Message}"));
+            return false;
+        }
+    }
+
+    private void FindNulls(string file, JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Null:
+                Problems.Add(new(file, path, "an explicit null; leave the member out to take its default"));
+                break;
+            case JsonValueKind.Object:
+                foreach (var m in e.EnumerateObject())
+                    FindNulls(file, m.Value, path + "." + m.Name);
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                    FindNulls(file, item, $"{path}[{i++}]");
+                break;
+        }
     }
 
     private void Walk(object? value, string path)

@@ -50,6 +50,9 @@ public class ContentCheckTests(ITestOutputHelper output)
     [InlineData("WaveItemSet/NoChest.json", "{ \"captureFlags\": \"Props/A\", \"diceObj\": \"Props/B\", \"captureFailExplode\": \"Props/C\", \"wayPointer\": \"Props/D\" }", "$", "reward chest template is missing")]
     [InlineData("LevelData/Twice.json", "{ \"id\": 1, \"planetVariants\": [{ \"id\": \"01A\", \"gameSettlementsConfig\": [{ \"settlementEnum\": \"Combo\", \"numParam\": 1 }, { \"settlementEnum\": \"Combo\", \"numParam\": 9 }] }] }", "$.planetVariants[0]", "Combo appears twice")]
     [InlineData("LevelLayout/One.json", "{ \"captureAnchors\": [{ \"lat\": 10 }] }", "$", "three capture anchors")]
+    [InlineData("CardData/Nulls.json", "{ \"id\": \"Nulls\", \"cardName\": null }", "$.cardName", "an explicit null")]
+    [InlineData("web/velmoranth/mail/mail/m1.json", "{ \"title\": \"t\", \"rewardList\": [{ \"itemEnum\": \"Coin\", \"count\": -5 }] }", "$.rewardList[0].count", "below zero")]
+    [InlineData("web/velmoranth/mail/lastmail.json", "{ \"mailIdList\": \"m1\" }", "$.mailIdList", "malformed")]
     public void BrokenAsset_IsReportedWithFileAndField(string file, string json, string field, string message)
     {
         string root = Path.Combine(Path.GetTempPath(), "velmoranth-check-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,4 @@
+using Velmoranth.Engine;
 using System.Text.Json;
 using Velmoranth.Config;
 using Velmoranth.Engine.Assets;
@@ -124,6 +125,31 @@ public sealed class MailTests
         Assert.Null(mail.ClaimAllMail());
         Assert.Null(mail.ClaimMail("lost"));
         Assert.Contains(host.StoreEvents, e => (string)e.Props["#detail"] == "邮件领取" && (string)e.Props["#currencyChange"] == "150,3,0,0,0");
+    }
+
+    [Fact]
+    public void A_mail_listed_twice_in_the_record_pays_once_and_a_reward_below_zero_is_dropped()
+    {
+        using var host = new MetaTestHost();
+        var player = host.Veteran();
+        host.WriteSave(MailManager.MailSaveStoreKey, """{"mailDataList":[{"id":"a","isRead":false,"isDraw":false},{"id":"a","isRead":true,"isDraw":false}],"mailIdList":["a","b"],"newMsgCount":2}""");
+        Serve(("b", Mail("b", R(CurrencyItemEnum.Coin, -5000), R(CurrencyItemEnum.Diamond, 7))));
+        var mail = host.Mail();
+        host.Tick(4);
+        JsonSaveUtilsWriteCopy(host, "a", Mail("a", R(CurrencyItemEnum.Coin, 100)));
+
+        Assert.Single(mail.GetMailDataList(), m => m.id == "a");
+        Assert.True(mail.SaveData.mailDataMap["a"].isRead);
+        player.AddCount(CurrencyItemEnum.Coin, 10, true);
+        mail.ClaimAllMail();
+        Assert.Equal((110, 7), (player.GetCoin(), player.playerData.diamond));
+        Assert.True(Log.Contains("below zero", LogLevel.Warning));
+    }
+
+    private static void JsonSaveUtilsWriteCopy(MetaTestHost host, string id, string body)
+    {
+        Directory.CreateDirectory(Path.Combine(host.DataDirectory, "mail"));
+        File.WriteAllText(Path.Combine(host.DataDirectory, MailManager.MailBasePath + id + ".json"), body);
     }
 
     [Fact]

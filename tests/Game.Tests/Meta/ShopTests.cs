@@ -1,3 +1,4 @@
+using Velmoranth.Engine.Assets;
 using System.Text.Json;
 using Velmoranth.Config;
 using Velmoranth.Meta;
@@ -14,6 +15,23 @@ public sealed class ShopTests
     private static ShopItemDataSO Tier(int limit = 1, params ItemCountProbability[] rewards) => new() { canBuyCountToday = limit, rewardList = [.. rewards] };
 
     private static ItemCountProbability Pay(CurrencyItemEnum kind, int min, int max, float p = 1f) => new(kind, min, max, p);
+
+    [Fact]
+    public void A_malformed_box_file_keeps_the_saved_shop_state_untouched()
+    {
+        using var host = new MetaTestHost();
+        Directory.CreateDirectory(Path.Combine(Assets.ContentRoot, ShopManager.ShopDataLabel));
+        File.WriteAllText(Path.Combine(Assets.ContentRoot, ShopManager.ShopDataLabel, "01_Normal.json"), "{ \"id\": \"01_Normal\", ");
+        const string saved = """{"shopItemDataContainList":[{"shopId":"01_Normal","shopItemDataList":[{"idx":0,"buyCountToday":2}],"lastBuyTime":5,"curIdx":0}],"isInit":true}""";
+        host.WriteSave(ShopManager.ShopDataStoreKey, saved);
+        var shop = host.Shop();
+        host.Tick(4);
+
+        Assert.False(shop.ConfigLoaded);
+        shop.Save();
+        Assert.Contains("\"buyCountToday\":2", host.ReadSave(ShopManager.ShopDataStoreKey));
+        Assert.Contains("\"shopId\":\"01_Normal\"", host.ReadSave(ShopManager.ShopDataStoreKey));
+    }
 
     [Fact]
     public void NewPlayer_TimersStartAtTheFirstLaunch_AndTheFileIsSavedOnce()

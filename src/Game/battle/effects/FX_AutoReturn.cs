@@ -8,6 +8,7 @@ namespace Velmoranth.Battle.Effects;
 /// Returns an effect to the registry's passive pool of <see cref="prefabName"/> after <see cref="returnInSeconds"/>
 /// or when its particles stop, whichever comes first; one activation returns it once.
 /// </summary>
+/// <remarks>A copy taken from a pool registered by id has no passive pool of that name and is left to its owner.</remarks>
 public class FX_AutoReturn : Component
 {
     /// <summary>The template name under which the registry keeps this effect's pool.</summary>
@@ -73,7 +74,8 @@ public class FX_AutoReturn : Component
         _returned = true;
         if (isDestroy)
             Destroy(GameObject, 0.5f);
-        else if (PoolManager.IsInitialized)
+        else if (PoolManager.IsInitialized && PoolManager.Instance!.PassivePoolDict.ContainsKey(prefabName))
             PoolManager.Instance!.ReturnPassivePool(prefabName, GameObject);
+        // Otherwise the effect came from a pool registered by id (a ground effect, a hit effect), whose owner returns it.
     }
 }

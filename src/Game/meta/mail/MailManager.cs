@@ -165,6 +165,7 @@ public class MailManager : ManagerSingleton<MailManager>
             return;
         }
         Normalize(content);
+        DropNegativeRewards(id, content);
         mailContentDataMap[id] = content;
         string path = MailBasePath + id + ".json";
         JsonSaveUtils.CreateDirectoryByFilePath(path);
@@ -202,6 +203,7 @@ public class MailManager : ManagerSingleton<MailManager>
             if (content is null)
                 return null;
             Normalize(content);
+            DropNegativeRewards(id, content);
             mailContentDataMap[id] = content;
             return content;
         }
@@ -359,6 +361,14 @@ public class MailManager : ManagerSingleton<MailManager>
             changed = true;
         }
         return changed;
+    }
+
+    // A reward can only give: an entry below zero would take from the wallet. It is dropped; the rest of the mail stands.
+    private static void DropNegativeRewards(string id, MailContentData content)
+    {
+        int dropped = content.rewardList.RemoveAll(e => e.count < 0);
+        if (dropped > 0)
+            Log.Warning($"Mail '{id}' holds {dropped} reward entries below zero; they are dropped.");
     }
 
     private static void Normalize(MailContentData content)

@@ -25,13 +25,25 @@ public class MailSaveData
         mailIdList.RemoveAll(id => id is null);
         mailDataMap.Clear();
         newMsgCount = 0;
-        foreach (var mail in mailDataList)
+        // One entry per id: a repeated id (a damaged or edited file) would otherwise be claimed once per copy.
+        // The kept entry is read or claimed when any copy was.
+        for (int i = 0; i < mailDataList.Count; i++)
         {
+            var mail = mailDataList[i];
             mail.id ??= "";
+            if (mailDataMap.TryGetValue(mail.id, out var kept))
+            {
+                kept.isRead |= mail.isRead;
+                kept.isDraw |= mail.isDraw;
+                mailDataList.RemoveAt(i--);
+                Engine.Log.Warning($"Mail '{mail.id}' is listed twice in the mail record; one entry is kept.");
+                continue;
+            }
             mailDataMap[mail.id] = mail;
+        }
+        foreach (var mail in mailDataList)
             if (!mail.isRead)
                 newMsgCount++;
-        }
     }
 
     /// <summary>The mail exists, is read and is claimed.</summary>

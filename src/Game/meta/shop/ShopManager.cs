@@ -49,8 +49,16 @@ public partial class ShopManager : ManagerSingleton<ShopManager>
         shopSaveData.BuildMap();
         Assets.LoadByLabelAsync<ShopDataSO>(ShopDataLabel).Completed += h =>
         {
-            if (this.IsAlive())
-                AddShopData(h.Result ?? []);
+            if (!this.IsAlive())
+                return;
+            // Without the boxes' configuration the saved states cannot be checked against it: keep them untouched
+            // (the shop stays closed this run) rather than dropping every state at the next save.
+            if (h.Status != AssetStatus.Succeeded)
+            {
+                Log.Error($"The shop's boxes could not be read ({h.Error}); the saved shop state is kept untouched.");
+                return;
+            }
+            AddShopData(h.Result ?? []);
         };
         InitOnlineTime();
         if (IsActiveAndEnabled)
