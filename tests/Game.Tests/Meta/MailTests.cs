@@ -132,7 +132,7 @@ public sealed class MailTests
     {
         using var host = new MetaTestHost();
         var player = host.Veteran();
-        host.WriteSave(MailManager.MailSaveStoreKey, """{"mailDataList":[{"id":"a","isRead":false,"isDraw":false},{"id":"a","isRead":true,"isDraw":false}],"mailIdList":["a","b"],"newMsgCount":2}""");
+        host.WriteSave(MailManager.MailSaveStoreKey, """{"mailDataList":[{"id":"a","isRead":false,"isDraw":false},{"id":"a","isRead":true,"isDraw":false}],"mailIdList":["a"],"newMsgCount":2}""");
         Serve(("b", Mail("b", R(CurrencyItemEnum.Coin, -5000), R(CurrencyItemEnum.Diamond, 7))));
         var mail = host.Mail();
         host.Tick(4);
