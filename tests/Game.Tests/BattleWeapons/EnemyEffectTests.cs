@@ -46,6 +46,20 @@ public sealed class EnemyEffectTests : IDisposable
         Assert.Empty(hole.Dragged);
     }
 
+    [Fact]
+    public void A_black_hole_goes_back_to_its_pool_when_its_particles_end()
+    {
+        var hole = BlackHole(out string poolId);
+        hole.Init(Hit, poolId);
+
+        _arena.Run(0.5f);
+        Assert.True(hole.GameObject.ActiveSelf);
+        _arena.Run(3f);
+
+        Assert.False(hole.GameObject.ActiveSelf);
+        Assert.Equal(_arena.Made(poolId), _arena.Idle(poolId));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
