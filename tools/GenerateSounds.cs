@@ -27,6 +27,17 @@ Write("explosion", 0.9, t =>
     return (low * 2.2f + Sine(t, 55) * 0.4f) * (float)Math.Exp(-t * 4.5);
 });
 
+// Enemy voices: a growl with a swipe, a wet spit, a falling death cry and the bosses' roar.
+Write("enemy_attack", 0.25, t => (Noise() * 0.5f + Square(t, 110 + t * 200) * 0.4f) * (float)Math.Exp(-t * 14));
+Write("enemy_shoot", 0.18, t => Sine(t, 700 - t * 2600) * (float)Math.Exp(-t * 18) * 0.7f);
+Write("enemy_die", 0.5, t => (Square(t, 260 - t * 380) * 0.35f + Noise() * 0.2f) * (float)Math.Exp(-t * 5));
+float roarLow = 0;
+Write("enemy_roar", 0.9, t =>
+{
+    roarLow += (Noise() - roarLow) * 0.15f;
+    return (roarLow * 1.4f + Square(t, 70 + Math.Sin(t * 30) * 8) * 0.3f) * (float)Math.Min(1, t * 10) * (float)Math.Exp(-t * 2.5);
+});
+
 // An 8 s loop: four bars of bass and arpeggio over A minor, F, C, G.
 double[][] chords = [[220, 261.6, 329.6], [174.6, 220, 261.6], [261.6, 329.6, 392], [196, 246.9, 293.7]];
 Write("music_loop", 8.0, t =>

@@ -176,6 +176,9 @@ internal static class Coroutines
                 Finish(r);
                 return;
             }
+            // The step may have stopped its own routine (its owner deactivated itself, e.g. back into a pool).
+            if (r.Stopped)
+                return;
             if (!moved)
             {
                 r.Stack.Pop();

@@ -89,6 +89,24 @@ public sealed class TimingTests
         Assert.True(Log.Contains("Routine 'Wait' was not started on Ticker of 'T': its object is inactive.", LogLevel.Error));
     }
 
+    [Fact]
+    public void ARoutineThatDeactivatesItsOwnObjectInItsLastStep_EndsQuietly()
+    {
+        // Fault guarded: the routine's stack was cleared by the stop and then popped once more.
+        using var t = new TestHost();
+        var ticker = new GameObject("Pooled").AddComponent<Ticker>();
+        ticker.StartCoroutine(HideOwner(ticker.GameObject));
+        t.Tick(3);
+        Assert.False(ticker.GameObject.ActiveSelf);
+        Assert.False(Log.Contains("threw", LogLevel.Error));
+    }
+
+    private static IEnumerator HideOwner(GameObject owner)
+    {
+        yield return null;
+        owner.SetActive(false);
+    }
+
     private static IEnumerator Wait(object load)
     {
         yield return load;

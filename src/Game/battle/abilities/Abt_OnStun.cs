@@ -44,7 +44,8 @@ public class Abt_OnStun : EnemyAbility
         }
         eb.planarVel = Vector3.Zero;
         eb.rotDir = eb.Transform.TransformDirection(stunTowardDir);
-        if (stunInterval <= 0f)
+        // A small tolerance, so summed step lengths that fall a hair short of the duration still end on time.
+        if (stunInterval <= 1e-4f)
             EndTheStun();
         stunInterval -= StepTime;
     }

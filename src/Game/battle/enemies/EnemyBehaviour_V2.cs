@@ -42,6 +42,9 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
     /// <summary>Content address of the behaviour tree this enemy runs ("bt/...").</summary>
     public string behaviourTree = "bt/enemy_default";
 
+    /// <summary>Whether the tree drives the enemy (off for preview scenes and for code that drives the operations itself).</summary>
+    public bool runTree = true;
+
     public List<EnemyAbility> moduleAbtList = [];
     public List<EnemyAbility> overHeatModuleAbtList = [];
     public EnemyAbility? curAbt;
@@ -421,7 +424,8 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
     {
         if (!_alive)
             return;
-        _tree?.Tick(Time.FixedDeltaTime);
+        if (runTree)
+            _tree?.Tick(Time.FixedDeltaTime);
         if (rigid == null)
             return;
         rigid.Velocity = planarVel + (GravityDir * (gravityAmount * gravityMulplier));

@@ -51,7 +51,7 @@ public static partial class EnemyTemplates
         Templates.Register(Folder + "EnemyBullet_Orb", () => BuildBullet("EnemyBullet_Orb", new Color(0.5f, 0.85f, 1f), 0.45f));
         Templates.Register(Folder + "Blast_Single", () => BuildSingleBlast("Blast_Single"));
         Templates.Register(Folder + "Blast_Chasing", () => BuildChasingBlast("Blast_Chasing"));
-        RegisterFx("Fx_SpawnMarker", new Color(0.9f, 0.25f, 0.2f), 1.0f, 40, 1.2f, 0.35f, ring: true);
+        RegisterFx("Fx_SpawnMarker", new Color(0.9f, 0.25f, 0.2f), 1.0f, 40, 1.2f, 0.35f, ring: true, selfReturn: false);
         RegisterFx("Fx_Fuse", new Color(1f, 0.9f, 0.3f), 1.0f, 30, 1.5f, 0.2f);
         RegisterFx("Fx_Explosion", new Color(1f, 0.45f, 0.1f), 0.8f, 70, 6f, 0.45f);
         RegisterFx("Fx_Slam", new Color(0.85f, 0.75f, 0.6f), 0.7f, 40, 4f, 0.4f, ring: true);
@@ -247,12 +247,15 @@ public static partial class EnemyTemplates
         return root;
     }
 
-    private static void RegisterFx(string name, Color color, float seconds, int count, float speed, float size, bool ring = false) =>
+    // Effects played by abilities return themselves to their passive pool; the spawn marker is returned by the effect manager.
+    private static void RegisterFx(string name, Color color, float seconds, int count, float speed, float size, bool ring = false, bool selfReturn = true) =>
         Templates.Register(Folder + name, () =>
         {
             var root = new GameObject(name);
             var ps = Burst(root, color, color with { A = 0f }, seconds, count, speed, size, ring);
             ps.Loop = false;
+            if (!selfReturn)
+                return root;
             var back = root.AddComponent<FX_AutoReturn>();
             back.prefabName = name;
             back.IsPlayOnAwakeNeed = true;
