@@ -44,6 +44,7 @@ public static class GameScenes
         Levels.LevelTemplates.Register();
         Velmoranth.Battle.Player.PlayerTemplate.Register();
         SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
+        SceneManager.Register(Levels.SettlementPreviewScene.Name, Levels.SettlementPreviewScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {
             foreach (var variant in planet.planetVariants)
