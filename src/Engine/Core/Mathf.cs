@@ -54,14 +54,8 @@ public static class Mathf
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float deltaTime = -1f)
     {
-        if (deltaTime < 0f)
-            deltaTime = Time.DeltaTime;
-        if (deltaTime <= 0f)
+        if (!SmoothDampStep(ref deltaTime, ref smoothTime, out float omega, out float decay))
             return current;
-        smoothTime = MathF.Max(1e-4f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
         float maxChange = maxSpeed * smoothTime;
         float change = Clamp(current - target, -maxChange, maxChange);
         float goal = current - change;
@@ -75,6 +69,19 @@ public static class Mathf
             velocity = 0f;
         }
         return result;
+    }
+
+    /// <summary>The spring's constants for one step; false when no time passes (the step's default is the frame's delta).</summary>
+    internal static bool SmoothDampStep(ref float deltaTime, ref float smoothTime, out float omega, out float decay)
+    {
+        if (deltaTime < 0f)
+            deltaTime = Time.DeltaTime;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        // A close fit of e^-x that stays stable for large steps.
+        decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        return deltaTime > 0f;
     }
 
     public static float SmoothStep(float from, float to, float t)

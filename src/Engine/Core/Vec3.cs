@@ -92,14 +92,8 @@ public static class Vec3
     /// <summary>The vector form of <see cref="Mathf.SmoothDamp"/>: a critically damped approach that never overshoots the target.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float deltaTime = -1f)
     {
-        if (deltaTime < 0f)
-            deltaTime = Time.DeltaTime;
-        if (deltaTime <= 0f)
+        if (!Mathf.SmoothDampStep(ref deltaTime, ref smoothTime, out float omega, out float decay))
             return current;
-        smoothTime = MathF.Max(1e-4f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
         var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
         var goal = current - change;
         var temp = (velocity + (omega * change)) * deltaTime;
