@@ -20,6 +20,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, TestLoadScene.Build);
+        SceneManager.Register(MenuScene, Scenes.MenuScene.Build);
         SceneManager.Register(PlanetPreview, PlanetPreviewScene.Build);
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
         SceneManager.Register(GunRangeScene.Name, GunRangeScene.Build);
@@ -35,7 +36,6 @@ public static class GameScenes
         Velmoranth.Meta.Screens.MenuScreens.Register();
         ScreenServices.Connect();
         RegisterLevels();
-        RegisterPlaceholders();
     }
 
     // One level scene per catalogue variant, and the tutorial level, each built from its layout.
@@ -54,12 +54,5 @@ public static class GameScenes
                     SceneManager.Register(variant.sceneName, Levels.LevelScene.Build);
             }
         }
-    }
-
-    // Until the menu scene exists, its address loads the placeholder scene, so the whole flow runs.
-    private static void RegisterPlaceholders()
-    {
-        if (!SceneManager.IsRegistered(MenuScene))
-            SceneManager.Register(MenuScene, MenuPlaceholderScene.Build);
     }
 }

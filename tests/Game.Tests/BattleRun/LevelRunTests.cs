@@ -28,16 +28,19 @@ public class LevelRunTests
         var backend = (HeadlessBackend)test.Host.Backend;
         backend.FrameSeconds = 0.05f;
         var driver = new UiDriver(test.Host, backend);
+        // Not the tutorial run, and signed in today: the main view opens on the daily road with nothing over it.
+        File.WriteAllText(Path.Combine(test.DataDirectory, PlayerManager.PlayerDataStoreKey), $"{{\"IsVerteran\": true, \"lastOpenSignTime\": {DateTime.Now.Ticks}}}");
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.BootScene);
         var scenes = QZScenesManager.Instance!;
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized
-            && MainUIManager.Instance!.uiDict.ContainsKey(MenuPlaceholderScreen.ScreenName), 600));
+            && MainUIManager.Instance!.uiDict.ContainsKey(Velmoranth.Meta.Screens.MainView.UIMainView.ScreenName), 600));
         driver.Tick(0.3f);
-        driver.Click(UiDriver.PathOf(UiDriver.Find("BtnAgree")));
-        driver.Tick(0.3f);
-        PlayerManager.Instance!.playerData.IsVerteran = true; // not the tutorial run
-        driver.Click(UiDriver.PathOf(UiDriver.Find("StartButton")));
+        MenuFlow.AgreeAndClearPopups(driver);
+        driver.Click("UIMainView/BtnSelectLevel");
+        Assert.True(test.Host.RunUntil(() => UiDriver.IsShown("UILevelSelect/BtnStart"), 60));
+        driver.Tick(0.5f);
+        driver.Click("UILevelSelect/BtnStart");
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized, 600));
         var battle = BattleManager.Instance!;
         Assert.Equal("01A", scenes.CurLevelVariantID);

@@ -53,6 +53,7 @@ internal sealed class ContentCheck
         ["ShopData"] = typeof(ShopDataSO),
         ["SignReward"] = typeof(SignRewardSO),
         ["ActItemList"] = typeof(ActItemListDataSO),
+        ["Video"] = typeof(Velmoranth.Engine.Video.VideoClip),
         ["bt"] = typeof(Velmoranth.Engine.BehaviourTree.BehaviourTreeAsset),
         ["SkillTable"] = typeof(Velmoranth.Battle.Abilities.SkillTableDataSO),
         ["EnemyTagList"] = typeof(Velmoranth.Battle.Enemies.EnemyTagListSO),
