@@ -15,6 +15,7 @@ namespace Velmoranth.App;
 /// 40 wait scene MainScene   from frame 40, wait until that scene is loaded
 /// 0 wait text 开始游戏      wait until an active label shows that text
 /// 0 wait screen UILevel     wait until a screen or object of that name is active
+/// 0 wait gone LoadingCanvas  wait until no active object has that name
 /// </code>
 /// Frames count from the start, and after a wait from the frame its condition first held, so a script reaches the
 /// same screen however long the machine takes to load it. Lines starting with '#' and blank lines are ignored.
@@ -52,7 +53,7 @@ internal sealed class InputScript
             {
                 var wait = WaitCondition(args);
                 if (wait is null)
-                    return (null, $"--script line {lineNo}: cannot read '{line}' (wait scene NAME, wait text TEXT, wait screen NAME).");
+                    return (null, $"--script line {lineNo}: cannot read '{line}' (wait scene NAME, wait text TEXT, wait screen NAME, wait gone NAME).");
                 script._steps.Add((frame, null, wait, line));
                 continue;
             }
@@ -108,6 +109,7 @@ internal sealed class InputScript
             "text" => () => Velmoranth.Engine.EngineObject.FindObjectsOfType<Velmoranth.Engine.UI.Text>()
                 .Exists(t => t.IsActiveAndEnabled && t.PlainText.Contains(what, StringComparison.Ordinal)),
             "screen" => () => Velmoranth.Engine.GameObject.Find(what) is { ActiveInHierarchy: true },
+            "gone" => () => Velmoranth.Engine.GameObject.Find(what) is not { ActiveInHierarchy: true },
             _ => null,
         };
     }

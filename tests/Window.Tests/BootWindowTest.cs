@@ -3,12 +3,12 @@ namespace Velmoranth.Window.Tests;
 public sealed class BootWindowTest
 {
     // Points of the 1280×720 window, scaled from the 1920×1080 reference layout: the loading bar runs from x 240 to
-    // 1040 at y 413; the placeholder menu's start button is centred at (640, 440); the policy panel's agree button at
+    // 1040 at y 413; the intro video's first card shows its title round (640, 330); the policy panel's agree button at
     // (786, 513).
     private static bool IsOrange((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G > 110 && p.B < 90;
 
     [WindowFact]
-    public void Boot_ShowsThePolicyPromptOverTheLoad_ThenThePlaceholderMenu()
+    public void Boot_ShowsThePolicyPromptOverTheLoad_ThenTheIntroVideo()
     {
         if (!GameRunner.DisplayAvailable())
             return;
@@ -21,15 +21,15 @@ public sealed class BootWindowTest
         Assert.True(IsOrange(shot.Pixel(786, 513)), "the policy prompt's agree button is not on top");
         Assert.True(shot.DistinctColors(520, 140, 240, 40) > 8, "the policy prompt's title is missing");
 
-        // The policy prompt the boot scene asks at every launch is on top of the loading screen and takes the click as
-        // soon as it shows; then the script waits for the menu.
+        // The policy prompt takes the click as soon as it shows; on a first launch the main view opens with the intro
+        // video over it.
         var script = Path.Combine(GameRunner.NewRunFolder(), "agree.txt");
-        File.WriteAllText(script, "0 wait text 同意\n2 click 786 513\n0 wait scene MainScene\n");
-        var menu = GameRunner.Run(frames: 600, width: "1280x720", "--script", script); // the fade-out takes 1 s of real time
+        File.WriteAllText(script, "0 wait text 同意\n2 click 786 513\n0 wait screen UIVideo\n90 mouse 5 5\n");
+        var menu = GameRunner.Run(frames: 600, width: "1280x720", "--script", script);
         Assert.True(menu.ExitCode == 0, menu.Output);
+        Assert.DoesNotContain("still waiting", menu.Output, StringComparison.Ordinal);
         shot = Png.Read(menu.ScreenshotPath);
-        Assert.True(IsOrange(shot.Pixel(560, 420)), "the menu's start button is not shown");
         Assert.False(IsOrange(shot.Pixel(260, 413)), "the loading screen is still up");
-        Assert.True(shot.DistinctColors(520, 405, 240, 70) > 8, "the start button has no label");
+        Assert.True(shot.DistinctColors(400, 280, 480, 120) > 8, "the video's first card has no title");
     }
 }

@@ -31,9 +31,11 @@ internal static class DelayedCalls
             Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{name}'.");
             return;
         }
-        if (owner.IsDestroyed)
+        // Disabled and inactive owners keep their calls; destroyed ones and stored templates (never woken) do not.
+        string? refusal = owner.IsDestroyed ? "the component is destroyed" : owner.GameObject.IsTemplate ? "the component is on a stored template" : null;
+        if (refusal is not null)
         {
-            Log.Warning($"Invoke: '{name}' on {owner.GetType().Name} of '{owner.Name}' was not armed: the component is destroyed.");
+            Log.Warning($"Invoke: '{name}' on {owner.GetType().Name} of '{owner.Name}' was not armed: {refusal}.");
             return;
         }
         s_calls.Add(new Call { Owner = owner, Name = name, Method = method, At = Time.GameTimeExact + Math.Max(0f, delay), Repeat = repeat });

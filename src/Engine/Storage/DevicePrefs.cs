@@ -74,21 +74,34 @@ public static class DevicePrefs
         var path = DataFolder.Resolve(FileName);
         if (!File.Exists(path))
             return new Dictionary<string, string>(StringComparer.Ordinal);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            var text = File.ReadAllText(path);
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(text) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"the file holds {doc.RootElement.ValueKind}, not an object");
+            // Value by value: a null or a nested value is dropped (logged); numbers and flags keep their text.
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                switch (member.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        values[member.Name] = member.Value.GetString()!;
+                        break;
+                    case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False:
+                        values[member.Name] = member.Value.GetRawText();
+                        break;
+                    default:
+                        Log.Warning($"{FileName}: '{member.Name}' holds {member.Value.ValueKind}, not a value; it is dropped.");
+                        break;
+                }
+            }
+            return values;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{FileName} is unreadable ({ex.Message}); kept as {FileName}.corrupt and starting empty.");
-            try
-            {
-                File.Copy(path, path + ".corrupt", overwrite: true);
-            }
-            catch (IOException)
-            {
-            }
+            string? kept = CorruptCopy.Keep(path);
+            Log.Error($"{FileName} is unreadable ({ex.Message}); {(kept is null ? "it could not be kept aside" : "kept as " + kept)}, starting empty.");
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
     }

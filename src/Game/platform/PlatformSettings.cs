@@ -78,44 +78,82 @@ public sealed class PlatformSettings
     /// <summary>The defaults file under the content folder.</summary>
     public static string DefaultsPath(string contentRoot) => Path.Combine(contentRoot, "settings", "platform.json");
 
-    /// <summary>Reads the defaults and the data folder's overrides; a broken file is logged and skipped.</summary>
+    /// <summary>
+    /// Reads the defaults, then the data folder's overrides, member by member: a member of the wrong kind, out of
+    /// range or unknown is logged with its name and keeps the value before it; the rest still apply. A file that is
+    /// not a JSON object is logged and skipped.
+    /// </summary>
     public static PlatformSettings Load(string contentRoot)
     {
-        var node = ReadObject(DefaultsPath(contentRoot)) ?? new System.Text.Json.Nodes.JsonObject();
-        var overrides = ReadObject(DataFolder.Resolve(FileName));
-        if (overrides is not null)
-            foreach (var (key, value) in overrides.ToList())
-            {
-                overrides.Remove(key);
-                node[key] = value;
-            }
+        var settings = new PlatformSettings();
+        Apply(settings, DefaultsPath(contentRoot));
+        Apply(settings, DataFolder.Resolve(FileName));
+        return settings;
+    }
+
+    private static readonly Dictionary<string, System.Reflection.FieldInfo> s_fields =
+        typeof(PlatformSettings).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .ToDictionary(f => f.Name, StringComparer.Ordinal);
+
+    private static void Apply(PlatformSettings settings, string path)
+    {
+        if (!File.Exists(path))
+            return;
+        string file = Path.GetFileName(path);
+        JsonDocument doc;
         try
         {
-            return node.Deserialize<PlatformSettings>(s_options) ?? new PlatformSettings();
+            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Platform settings hold a value of the wrong kind ({ex.Path}); using built-in defaults.");
-            return new PlatformSettings();
+            Log.Error($"Settings file {file} is unreadable ({ex.Message}); it is ignored.");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Settings file {file} is not a JSON object; it is ignored.");
+                return;
+            }
+            // A member written twice takes its last value, as a reader of the file would expect.
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                if (!s_fields.TryGetValue(member.Name, out var field))
+                {
+                    Log.Warning($"Settings file {file}: unknown member '{member.Name}' is ignored.");
+                    continue;
+                }
+                object? value;
+                try
+                {
+                    value = member.Value.Deserialize(field.FieldType, s_options);
+                }
+                catch (JsonException)
+                {
+                    Log.Error($"Settings file {file}: '{member.Name}' holds a value of the wrong kind; it keeps {Describe(field.GetValue(settings))}.");
+                    continue;
+                }
+                if (value is null || !InRange(member.Name, value))
+                {
+                    Log.Error($"Settings file {file}: '{member.Name}' is out of range; it keeps {Describe(field.GetValue(settings))}.");
+                    continue;
+                }
+                field.SetValue(settings, value);
+            }
         }
     }
 
-    private static System.Text.Json.Nodes.JsonObject? ReadObject(string path)
+    private static bool InRange(string name, object value) => name switch
     {
-        if (!File.Exists(path))
-            return null;
-        try
-        {
-            return System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path),
-                documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as System.Text.Json.Nodes.JsonObject
-                ?? throw new JsonException("not an object");
-        }
-        catch (Exception ex) when (ex is JsonException or IOException)
-        {
-            Log.Error($"Settings file {Path.GetFileName(path)} is unreadable ({ex.Message}); it is ignored.");
-            return null;
-        }
-    }
+        nameof(localWebHostPort) => value is int port && port is >= 0 and <= 65535,
+        nameof(adVideoSeconds) => value is float seconds && float.IsFinite(seconds) && seconds >= 0f,
+        _ => true,
+    };
+
+    // Credentials are never written to the log; other values are.
+    private static string Describe(object? value) => value is string ? "its previous text" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "nothing";
 
     /// <summary>Points every host at <paramref name="baseUrl"/> (the loopback web host).</summary>
     public void PointHostsAt(string baseUrl)

@@ -20,6 +20,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, TestLoadScene.Build);
+        SceneManager.Register(MenuScene, Scenes.MenuScene.Build);
         SceneManager.Register(PlanetPreview, PlanetPreviewScene.Build);
         SceneManager.Register(FxGalleryScene.Name, FxGalleryScene.Build);
         SceneManager.Register(GunRangeScene.Name, GunRangeScene.Build);
@@ -28,6 +29,7 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Name, Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Build);
         ScreenTemplates.Register();
         Velmoranth.Battle.Enemies.EnemyTemplates.Register();
+        SceneManager.Register(Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Name, Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Build);
         ServiceScreensScene.Register();
         ArsenalScreensScene.Register();
         Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
@@ -36,7 +38,6 @@ public static class GameScenes
         Velmoranth.Meta.Screens.MenuScreens.Register();
         ScreenServices.Connect();
         RegisterLevels();
-        RegisterPlaceholders();
     }
 
     // One level scene per catalogue variant, and the tutorial level, each built from its layout.
@@ -44,7 +45,9 @@ public static class GameScenes
     {
         Levels.LevelTemplates.Register();
         Velmoranth.Battle.Player.PlayerTemplate.Register();
+        SceneManager.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build);
         SceneManager.Register(QZScenesManager.RookieLevelAddress, Levels.LevelScene.Build);
+        SceneManager.Register(Levels.SettlementPreviewScene.Name, Levels.SettlementPreviewScene.Build);
         foreach (var planet in LevelCatalogue.FromContent().Planets)
         {
             foreach (var variant in planet.planetVariants)
@@ -53,12 +56,5 @@ public static class GameScenes
                     SceneManager.Register(variant.sceneName, Levels.LevelScene.Build);
             }
         }
-    }
-
-    // Until the menu scene exists, its address loads the placeholder scene, so the whole flow runs.
-    private static void RegisterPlaceholders()
-    {
-        if (!SceneManager.IsRegistered(MenuScene))
-            SceneManager.Register(MenuScene, MenuPlaceholderScene.Build);
     }
 }

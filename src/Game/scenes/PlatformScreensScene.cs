@@ -34,7 +34,7 @@ public static class PlatformScreensScene
     public static Action<Scene> Builder(string screen) => scene =>
     {
         var main = Stage();
-        main.AddComponent<MenuPlaceholderScene.OpenOnStart>().screen = screen;
+        main.AddComponent<OpenOnStart>().screen = screen;
     };
 
     /// <summary>Registers one scene per platform screen, the policy scene and the overlay preview.</summary>

@@ -7,7 +7,7 @@ using Velmoranth.Framework.UI;
 
 namespace Velmoranth.Scenes;
 
-/// <summary>The screen templates of the framework: the toast, the dialog and the placeholder menu screen.</summary>
+/// <summary>The screen templates of the framework: the toast and the dialog.</summary>
 public static class ScreenTemplates
 {
     /// <summary>Content address of the toast's animation controller (it holds the clip "UIMessageFadeOut").</summary>
@@ -20,7 +20,6 @@ public static class ScreenTemplates
     {
         Templates.Register(UIMessage.ScreenName, BuildToast);
         Templates.Register(UIModel.ScreenName, BuildDialog);
-        Templates.Register(MenuPlaceholderScreen.ScreenName, MenuPlaceholderScreen.Build);
     }
 
     private static GameObject BuildToast()

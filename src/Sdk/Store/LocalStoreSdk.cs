@@ -217,11 +217,21 @@ public sealed class LocalStoreSdk : IStoreSdk, ICloudSaveStore
         try
         {
             if (File.Exists(StatePath))
-                return JsonSerializer.Deserialize<State>(File.ReadAllText(StatePath), s_json) ?? new State();
+            {
+                var state = JsonSerializer.Deserialize<State>(File.ReadAllText(StatePath), s_json) ?? new State();
+                // Lists written as null read as empty; entries that are null are dropped.
+                state.Users = state.Users?.Where(u => u is not null).ToList() ?? [];
+                state.Saves = state.Saves?.Where(s => s is not null).ToList() ?? [];
+                foreach (var u in state.Users)
+                    u.AuthData ??= [];
+                return state;
+            }
         }
-        catch (Exception ex) when (ex is JsonException or IOException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The local store's file is unreadable ({ex.Message}); starting with no users.");
+            // Kept aside like a save file: the accounts it holds may still be recovered by hand.
+            string? kept = CorruptCopy.Keep(StatePath);
+            Log.Error($"The local store's file is unreadable ({ex.Message}); {(kept is null ? "it could not be kept aside" : "kept as " + kept)}, starting with no users.");
         }
         return new State();
     }

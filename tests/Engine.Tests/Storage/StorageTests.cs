@@ -36,4 +36,27 @@ public sealed class StorageTests
             Assert.True(File.Exists(DataFolder.Resolve(DevicePrefs.FileName + ".corrupt")));
         }
     }
+
+    [Fact]
+    public void DevicePrefs_KeepEveryBadFileAsItWas_AndDropNullsButNotTheRest()
+    {
+        using var t = new TestHost();
+        var path = DataFolder.Resolve(DevicePrefs.FileName);
+        byte[] first = [0x7B, 0xFF, 0xFE, 0x7B];
+        File.WriteAllBytes(path, first);
+        Assert.Equal("", DevicePrefs.GetString("x"));
+        EngineStatics.ResetAll();
+        DataFolder.Path = t.DataDirectory;
+        File.WriteAllText(path, "[1]");
+        Assert.Equal("", DevicePrefs.GetString("x"));
+        Assert.Equal(first, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Equal("[1]", File.ReadAllText(path + ".corrupt.1"));
+
+        EngineStatics.ResetAll();
+        DataFolder.Path = t.DataDirectory;
+        File.WriteAllText(path, "{\"RealNameCheckStore\":null,\"AdultStore\":1,\"name\":\"值\"}");
+        Assert.False(DevicePrefs.HasKey("RealNameCheckStore"));
+        Assert.Equal(1, DevicePrefs.GetInt("AdultStore"));
+        Assert.Equal("值", DevicePrefs.GetString("name"));
+    }
 }

@@ -30,16 +30,7 @@ public sealed class LevelExitTests
         var backend = (HeadlessBackend)test.Host.Backend;
         backend.FrameSeconds = 0.05f;
         var driver = new UiDriver(test.Host, backend);
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.BootScene);
-        var scenes = QZScenesManager.Instance!;
-        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized
-            && MainUIManager.Instance!.uiDict.ContainsKey(MenuPlaceholderScreen.ScreenName), 600));
-        driver.Tick(0.3f);
-        driver.Click(UiDriver.PathOf(UiDriver.Find("BtnAgree")));
-        driver.Tick(0.3f);
-        PlayerManager.Instance!.playerData.IsVerteran = true;
-        driver.Click(UiDriver.PathOf(UiDriver.Find("StartButton")));
+        var scenes = MenuFlow.BootAndStartFirstLevel(test, driver);
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized && UIManager.IsInitialized, 600));
         test.Host.RunFrames(5);
         string mission = UIManager.CurrentMissionId()!;

@@ -104,6 +104,15 @@ public sealed class JsonSaveUtilsTests : IDisposable
     }
 
     [Fact]
+    public void A_corrupt_save_is_kept_aside_byte_for_byte()
+    {
+        byte[] bad = [0xEF, 0xBB, 0xBF, 0x7B, 0xC3, 0x28, 0xFF, 0x22];
+        File.WriteAllBytes(_host.PathOf("Sample.json"), bad);
+        Assert.Equal(100, JsonSaveUtils.LoadJson<SampleSaveData>("Sample.json").coin);
+        Assert.Equal(bad, File.ReadAllBytes(_host.PathOf("Sample.json.corrupt")));
+    }
+
+    [Fact]
     public void A_second_different_corrupt_file_does_not_overwrite_the_first_copy()
     {
         File.WriteAllText(_host.PathOf("Sample.json"), "{broken one");

@@ -27,4 +27,27 @@ public sealed class SettingsTests
         Assert.True(Log.Contains("settings.json is unreadable", LogLevel.Error));
         Assert.False(Log.Contains(defaults.realNameAppCode));
     }
+
+    [Theory]
+    [InlineData("{\"localWebHostPort\":70000,\"adRewardSlotId\":\"mine\"}", "'localWebHostPort' is out of range")]
+    [InlineData("{\"adRewardSlotId\":\"first\",\"adRewardSlotId\":\"mine\"}", "")]
+    [InlineData("{\"useLocalWebHost\":\"yes\",\"adRewardSlotId\":\"mine\"}", "'useLocalWebHost' holds a value of the wrong kind")]
+    [InlineData("{\"realNameAppCode\":12,\"adRewardSlotId\":\"mine\"}", "'realNameAppCode' holds a value of the wrong kind")]
+    public void A_bad_member_takes_its_default_and_the_rest_still_apply(string json, string logged)
+    {
+        using var f = new PlatformFixture();
+        var defaults = PlatformSettings.Load(Assets.ContentRoot);
+        File.WriteAllText(DataFolder.Resolve(PlatformSettings.FileName), json);
+
+        var mine = PlatformSettings.Load(Assets.ContentRoot);
+
+        Assert.Equal("mine", mine.adRewardSlotId);
+        Assert.Equal(defaults.localWebHostPort, mine.localWebHostPort);
+        Assert.Equal(defaults.useLocalWebHost, mine.useLocalWebHost);
+        Assert.Equal(defaults.realNameAppCode, mine.realNameAppCode);
+        Assert.Equal(defaults.statisticsAppId, mine.statisticsAppId);
+        if (logged.Length > 0)
+            Assert.True(Log.Contains(logged, LogLevel.Error));
+        Assert.False(Log.Contains(defaults.realNameAppCode));
+    }
 }

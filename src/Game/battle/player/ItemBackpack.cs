@@ -211,6 +211,9 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
                 hud.charaCamera = cam;
             if (playerStatsDefiner is not null)
                 hud.InitHealthInfo(playerStatsDefiner.CurrentHealth, playerStatsDefiner.MAXHealth);
+            // A HUD made after the player takes the player's widgets into its slots now.
+            if (FindObjectOfType<PlayerWidgets>() is { } widgets)
+                PlayerSceneSetup.MoveIntoHud(widgets, hud);
         }
     }
 

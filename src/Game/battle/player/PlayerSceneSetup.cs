@@ -18,7 +18,7 @@ namespace Velmoranth.Battle.Player;
 /// </summary>
 public static class PlayerSceneSetup
 {
-    /// <summary>Sort order of the player's own canvas when no HUD hosts the widgets.</summary>
+    /// <summary>Sort order of the player's own canvas while no HUD hosts the widgets.</summary>
     public const int InputCanvasSortOrder = 5;
 
     /// <summary>Colour of the stick bases and buttons.</summary>
@@ -87,34 +87,65 @@ public static class PlayerSceneSetup
     }
 
     /// <summary>
-    /// Builds the sticks, buttons, swap widget and message hub into the HUD's slots or a canvas of their own. On the
-    /// touch build each stick may be grabbed anywhere in its lower half of the screen; on the desktop only around its
-    /// base, so that clicks elsewhere aim and fire with the mouse.
+    /// Builds the sticks, buttons, swap widget and message hub on a canvas of their own and moves them into the HUD's
+    /// slots when a HUD exists (a HUD made later takes them at the player's set-up). On the touch build each stick may
+    /// be grabbed anywhere in its lower half of the screen; on the desktop only around its base, so that clicks
+    /// elsewhere aim and fire with the mouse.
     /// </summary>
     public static void AddInputWidgets(bool touchBuild = false)
     {
-        var hud = UIManager.IsInitialized ? UIManager.Instance : EngineObject.FindObjectOfType<UIManager>();
-        Transform? own = null;
-        Transform Own() => own ??= OwnCanvas();
-
-        var inputParent = hud?.inputRoot?.Transform ?? Own();
-        var inputRoot = UiKit.Stretched("PlayerInput", inputParent);
-        var group = inputRoot.GameObject.AddComponent<CanvasGroup>();
-        if (hud is not null && hud.inputCanvasGroup is null)
-            hud.inputCanvasGroup = group;
+        var canvas = UiKit.Canvas("PlayerCanvas", InputCanvasSortOrder);
+        var widgets = canvas.GameObject.AddComponent<PlayerWidgets>();
+        var inputRoot = UiKit.Stretched("PlayerInput", canvas.Transform);
+        inputRoot.GameObject.AddComponent<CanvasGroup>();
         BuildStick(inputRoot.Transform, StickType.Move, touchBuild);
         BuildStick(inputRoot.Transform, StickType.Fire, touchBuild);
         BuildAutoFireButton(inputRoot.Transform);
         BuildReloadButton(inputRoot.Transform);
+        widgets.input = inputRoot;
+        widgets.swap = BuildSwapWidget(canvas.Transform);
+        widgets.messages = BuildMessageHub(canvas.Transform);
 
-        BuildSwapWidget(hud?.swapRoot?.Transform ?? Own());
-        BuildMessageHub(hud?.messageRoot?.Transform ?? Own());
+        var hud = UIManager.IsInitialized ? UIManager.Instance : EngineObject.FindObjectOfType<UIManager>();
+        if (hud is not null)
+            MoveIntoHud(widgets, hud);
     }
 
-    private static Transform OwnCanvas()
+    /// <summary>Moves the player's widgets from their own canvas into the HUD's slots (those it has).</summary>
+    public static void MoveIntoHud(PlayerWidgets widgets, UIManager hud)
     {
-        var canvas = UiKit.Canvas("PlayerCanvas", InputCanvasSortOrder);
-        return canvas.Transform;
+        ArgumentNullException.ThrowIfNull(widgets);
+        ArgumentNullException.ThrowIfNull(hud);
+        if (hud.inputRoot.IsAlive() && widgets.input.IsAlive())
+        {
+            widgets.input!.Transform.SetParent(hud.inputRoot!.Transform, false);
+            if (hud.inputCanvasGroup is null)
+                hud.inputCanvasGroup = widgets.input.GetComponent<CanvasGroup>();
+        }
+        if (hud.swapRoot.IsAlive() && widgets.swap.IsAlive())
+        {
+            // The slot goes where the widget sits on its own canvas, above the buttons and clear of the fire stick.
+            var slot = hud.swapRoot!;
+            var swap = widgets.swap!;
+            slot.SetAnchors(swap.AnchorMin, swap.AnchorMax);
+            slot.Pivot = swap.Pivot;
+            slot.SizeDelta = swap.SizeDelta;
+            slot.AnchoredPosition = swap.AnchoredPosition;
+            swap.Transform.SetParent(slot.Transform, false);
+            swap.SetAnchors(Vector2.Zero, Vector2.One);
+            swap.Pivot = new Vector2(0.5f);
+            swap.SizeDelta = Vector2.Zero;
+            swap.AnchoredPosition = Vector2.Zero;
+        }
+        if (hud.messageRoot.IsAlive() && widgets.messages.IsAlive())
+        {
+            var hub = widgets.messages!;
+            hub.Transform.SetParent(hud.messageRoot!.Transform, false);
+            hub.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+            hub.AnchoredPosition = Vector2.Zero;
+        }
+        if (widgets.Transform.ChildCount == 0)
+            EngineObject.Destroy(widgets.GameObject);
     }
 
     private static void BuildStick(Transform parent, StickType type, bool touchBuild)
@@ -203,7 +234,7 @@ public static class PlayerSceneSetup
         return button;
     }
 
-    private static void BuildSwapWidget(Transform parent)
+    private static RectTransform BuildSwapWidget(Transform parent)
     {
         var root = RectTransform.Create("SwapCanvas", parent);
         // Above the auto-fire and reload buttons on the right.
@@ -224,6 +255,7 @@ public static class PlayerSceneSetup
         UiKit.Label("Text", button.Transform, "切枪", 34, button.SizeDelta).Color = new Color(0.1f, 0.08f, 0.05f);
         swap.ammoText = UiKit.Label("AmmoText", root.Transform, "", 40, new Vector2(240f, 56f), new Vector2(-40f, 80f));
         swap.cdText = UiKit.Label("CdText", root.Transform, "", 34, new Vector2(140f, 50f), new Vector2(150f, -40f));
+        return root;
     }
 
     private static RectTransform GunLabel(Transform parent, string name, Vector2 at, out Image? picture, out Text? gunName)
@@ -238,7 +270,7 @@ public static class PlayerSceneSetup
         return frame.RectTransform;
     }
 
-    private static void BuildMessageHub(Transform parent)
+    private static RectTransform BuildMessageHub(Transform parent)
     {
         var root = RectTransform.Create("MessageHub", parent);
         root.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
@@ -259,5 +291,6 @@ public static class PlayerSceneSetup
         message.rect = template;
         template.GameObject.SetActive(false);
         hub.singleMessage = template.GameObject;
+        return root;
     }
 }

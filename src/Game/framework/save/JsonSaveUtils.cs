@@ -412,25 +412,15 @@ public static class JsonSaveUtils
         }
     }
 
+    // The file's own bytes are kept, not the decoded text, so nothing of it is lost or changed.
     private static void KeepCorrupt(string jsonName, string text, string reason)
     {
-        string kept = FullPathOf(jsonName) + ".corrupt";
-        try
-        {
-            for (int n = 1; File.Exists(kept); n++)
-            {
-                if (File.ReadAllText(kept, Encoding.UTF8) == text)
-                    break;
-                kept = FullPathOf(jsonName) + ".corrupt." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
-            if (!File.Exists(kept))
-                AtomicFile.WriteAllText(kept, text);
-            Log.Error($"Save file {jsonName} does not parse ({reason}); kept as {Path.GetFileName(kept)}, starting from a fresh record");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Save file {jsonName} does not parse ({reason}) and could not be kept aside ({ex.Message}); starting from a fresh record");
-        }
+        _ = text;
+        string? kept = CorruptCopy.Keep(FullPathOf(jsonName));
+        if (kept is not null)
+            Log.Error($"Save file {jsonName} does not parse ({reason}); kept as {kept}, starting from a fresh record");
+        else
+            Log.Error($"Save file {jsonName} does not parse ({reason}) and could not be kept aside; starting from a fresh record");
     }
 
     // Names are relative to the data folder; anything that climbs out of it (rooted, "..") is refused.

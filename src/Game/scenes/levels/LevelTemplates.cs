@@ -98,8 +98,11 @@ public static class LevelTemplates
         var label = new GameObject("TimeText");
         label.Transform.SetParent(root.Transform, false);
         label.Transform.LocalPosition = new Vector3(0f, 3.8f, 0f);
+        // A world-space canvas counts one reference pixel as one unit: 0.02 makes the 300-pixel label 6 units wide.
+        label.Transform.LocalScale = new Vector3(0.02f);
         var canvas = label.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(300f, 80f);
         var rt = UiKit.Centered("Text", label.Transform, new Vector2(300f, 80f));
         var text = rt.GameObject.AddComponent<Text>();
         text.FontSize = 56;

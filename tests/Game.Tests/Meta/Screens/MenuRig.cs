@@ -18,7 +18,9 @@ namespace Velmoranth.Game.Tests.Meta.Screens;
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
-    public MenuRig(bool veteran = true)
+    /// <param name="veteran">The tutorial is done (the daily road runs), else the player is a rookie.</param>
+    /// <param name="menuScene">Load the real menu scene (stage, canvases, main view) instead of bare canvases.</param>
+    public MenuRig(bool veteran = true, bool menuScene = false)
     {
         Meta = new MetaTestHost(realContent: true);
         Driver = new UiDriver(Engine.Hosting.EngineHost.Current!, (HeadlessBackend)Engine.Hosting.EngineHost.Current!.Backend);
@@ -32,15 +34,27 @@ internal sealed class MenuRig : IDisposable
         };
         Player = Meta.Player();
         Player.playerData.IsVerteran = veteran;
+        // Signed in today: the daily road opens no sign-in screen unless a test asks for one.
+        Player.playerData.lastOpenSignTime = Meta.Now.Ticks;
         Guns = Meta.Guns();
         Roles = Meta.Roles();
+        Assert.True(Until(() => Guns.GunDataLoaded && Roles.GetRoleSkinDataSoDict().Count > 0), "the records did not load");
+        if (menuScene)
+        {
+            new GameObject("GuideManager").AddComponent<Velmoranth.Battle.Guide.GuideManager>().guideDataSoList =
+                Velmoranth.Battle.Guide.GuideManager.LoadContentGuides();
+            SceneManager.Register(GameScenes.MenuScene, MenuScene.Build);
+            SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Additive);
+            Meta.Tick();
+            Manager = MainUIManager.Instance!;
+            return;
+        }
         var main = new GameObject("MainCanvas");
         main.AddComponent<Canvas>();
         var top = new GameObject("TopCanvas");
         top.AddComponent<Canvas>().SortOrder = 10;
         Manager = main.AddComponent<MainUIManager>();
         Manager.topCanvas = top.Transform;
-        Assert.True(Until(() => Guns.GunDataLoaded && Roles.GetRoleSkinDataSoDict().Count > 0), "the records did not load");
     }
 
     public MetaTestHost Meta { get; }
