@@ -23,7 +23,7 @@ public sealed class ArsenalScreensWindowTest
     {
         var png = Shot("ShowUIWeapon", "");
         ChineseText.AssertDrawn(png, 40, 20, 100, 34, "forge title");
-        ChineseText.AssertDrawn(png, 300, 533, 80, 22, "chance line");
+        ChineseText.AssertDrawn(png, 384, 534, 76, 20, "chance line");
         ChineseText.AssertDrawn(png, 700, 130, 100, 28, "gun panel name");
         ChineseText.AssertDrawn(png, 692, 176, 60, 20, "property label");
         ChineseText.AssertDrawn(png, 700, 548, 440, 24, "story text");
