@@ -183,7 +183,7 @@ public static partial class EnemyTemplates
         {
             var m = GameObject.CreatePrimitive(PrimitiveType.Sphere, "Mark" + i);
             m.Transform.SetParent(anchor, false);
-            m.Transform.LocalScale = new Vector3(0.28f);
+            m.Transform.LocalScale = new Vector3(0.4f);
             m.SetActive(false);
             marks.marks[i] = m.Transform;
             marks.renderers[i] = m.GetComponent<MeshRenderer>()!;
