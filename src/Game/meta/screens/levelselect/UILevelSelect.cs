@@ -556,6 +556,15 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
         SetActive(rewardRoleGo, role);
         SetActive(rewardGunGo, weapon);
         SetActive(rewardBox, other && !role && !weapon);
+        // A skin and a gun together stand side by side.
+        PlaceReward(rewardGunGo, role && weapon ? -80f : 0f);
+        PlaceReward(rewardRoleGo, role && weapon ? 80f : 0f);
+    }
+
+    private static void PlaceReward(GameObject? go, float x)
+    {
+        if (go?.GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
     }
 
     private static List<ItemCountParam> RewardList(LevelDataSO planet, Difficulty difficulty, bool repeat)
