@@ -368,6 +368,9 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
 
     public void OnBtnSelectLevelClick()
     {
+        // A second click while the level loads would report the start twice.
+        if (QZScenesManager.IsInitialized && QZScenesManager.Instance!.IsSwapping)
+            return;
         var guns = GunManager.Instance;
         if (guns is null || !guns.GunDataLoaded || !guns.HasInitGearGunData())
         {
