@@ -1,6 +1,7 @@
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Testing;
+using Velmoranth.Engine.Tweening;
 using Velmoranth.Meta.Arsenal;
 using Velmoranth.Meta.Profile;
 using Velmoranth.Meta.Screens.Dialogs;
@@ -359,5 +360,40 @@ public sealed class ForgeScreenTests
         slider.InitValue(value);
         Assert.Equal(lit, slider.sliderImgItemList.Count(c => c.ActiveSelf));
         Assert.All(slider.sliderImgItemList.Take(lit), c => Assert.True(c.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheModel_TurnsByItself_FollowsADragOnTheBackground_AndSettlesBack_AndTheTipsOpen()
+    {
+        using var rig = Rig();
+        var forge = rig.Open<UIWeapon>(UIWeapon.ScreenName);
+        var holder = forge.weaponContent!;
+        var rest = holder.LocalRotation;
+        rig.Driver.Tick(1.5f);
+        Assert.True(Tween.IsTweening(holder));
+        Assert.NotEqual(rest, holder.LocalRotation);
+
+        var bg = forge.bgGo!.GetComponent<Velmoranth.Engine.UI.RectTransform>()!.ScreenRect;
+        var at = new System.Numerics.Vector2(bg.X + (bg.Width * 0.34f), bg.Y + (bg.Height * 0.4f));
+        var input = rig.Driver.Backend.Input;
+        input.MousePosition = at;
+        input.MouseButtons[0] = true;
+        rig.Driver.TickFrames();
+        for (int i = 1; i <= 4; i++)
+        {
+            input.MousePosition = at + new System.Numerics.Vector2(40f * i, 0f);
+            rig.Driver.TickFrames();
+        }
+        Assert.False(Tween.IsTweening(holder));
+        input.MouseButtons[0] = false;
+        rig.Driver.TickFrames();
+        rig.Driver.Tick(0.3f);
+        Assert.True(Quat.Angle(rest, holder.LocalRotation) < 0.5f, "the drag's end turns the model back to rest");
+        rig.Driver.Tick(1f);
+        Assert.True(Tween.IsTweening(holder));
+
+        rig.Driver.Click(Child(forge, "Forge/BtnUpgradeTip"));
+        Assert.True(rig.Until(() => rig.IsOpen(UIShadowTip.ScreenName)));
+        Assert.Equal(WeaponTemplates.UpgradeTip, rig.Screen<UIShadowTip>(UIShadowTip.ScreenName).descText!.Value);
     }
 }
