@@ -328,14 +328,24 @@ public sealed class ForgeScreenTests
     {
         using var rig = Rig();
         Own(rig, Laser, 2);
-        var info = rig.Open<UIWeapon>(UIWeapon.ScreenName, Laser).gunInfo!;
-        rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
-        Assert.True(info.videoPanelGo!.ActiveSelf);
-        Assert.Contains(rig.Meta.Warnings, w => w.Contains("没有配置枪的预览视频", StringComparison.Ordinal));
-        Assert.Equal(0, info.VideoLoadCount);
-        Assert.NotNull(info.videoImg!.Texture);
-        rig.Driver.Click(UiDriver.PathOf(info.videoPanelGo) + "/BtnClose");
-        Assert.False(info.videoPanelGo.ActiveSelf);
+        var so = rig.Guns.GetGunDataSoByID(Laser)!;
+        string clip = so.gunVideoClip;
+        so.gunVideoClip = "";
+        try
+        {
+            var info = rig.Open<UIWeapon>(UIWeapon.ScreenName, Laser).gunInfo!;
+            rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
+            Assert.True(info.videoPanelGo!.ActiveSelf);
+            Assert.Contains(rig.Meta.Warnings, w => w.Contains("没有配置枪的预览视频", StringComparison.Ordinal));
+            Assert.Equal(0, info.VideoLoadCount);
+            Assert.NotNull(info.videoImg!.Texture);
+            rig.Driver.Click(UiDriver.PathOf(info.videoPanelGo) + "/BtnClose");
+            Assert.False(info.videoPanelGo.ActiveSelf);
+        }
+        finally
+        {
+            so.gunVideoClip = clip;
+        }
     }
 
     [Theory]
@@ -395,5 +405,34 @@ public sealed class ForgeScreenTests
         rig.Driver.Click(Child(forge, "Forge/BtnUpgradeTip"));
         Assert.True(rig.Until(() => rig.IsOpen(UIShadowTip.ScreenName)));
         Assert.Equal(WeaponTemplates.UpgradeTip, rig.Screen<UIShadowTip>(UIShadowTip.ScreenName).descText!.Value);
+    }
+
+    [Fact]
+    public void GunPanel_TheVideoLoadsOncePerGun_AndALateClipOfAnotherGunIsDropped()
+    {
+        using var rig = Rig();
+        Own(rig, Laser, 2);
+        Own(rig, "BlackHole_1701", 2);
+        var forge = rig.Open<UIWeapon>(UIWeapon.ScreenName, Laser);
+        var info = forge.gunInfo!;
+        rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
+        rig.Driver.TickFrames(3);
+        Assert.Equal("Laser_1501", info.videoPlayer!.Clip!.name);
+        Assert.Same(info.videoRenderTexture, info.videoPlayer.TargetTexture);
+        rig.Driver.Click(UiDriver.PathOf(info.videoPanelGo!) + "/BtnClose");
+        rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
+        Assert.Equal(1, info.VideoLoadCount);
+
+        // Asked for the black hole while the laser's clip is still loading: only the black hole's clip plays.
+        forge.InitGunId("BlackHole_1701");
+        info.OnBtnVideoClick();
+        Assert.Equal(2, info.VideoLoadCount);
+        Assert.Null(info.videoPlayer.Clip);
+        forge.InitGunId(Laser);
+        info.OnBtnVideoClick();
+        forge.InitGunId("BlackHole_1701");
+        info.OnBtnVideoClick();
+        rig.Driver.TickFrames(3);
+        Assert.Equal("BlackHole_1701", info.videoPlayer.Clip!.name);
     }
 }
