@@ -91,31 +91,21 @@ public sealed class Material
     /// <summary>Tiling of the main texture ("_MainTex_ST" x, y).</summary>
     public Vector2 MainTextureScale
     {
-        get
-        {
-            var st = GetVector("_MainTex_ST", new Vector4(1f, 1f, 0f, 0f));
-            return new Vector2(st.X, st.Y);
-        }
-        set
-        {
-            var st = GetVector("_MainTex_ST", new Vector4(1f, 1f, 0f, 0f));
-            SetVector("_MainTex_ST", new Vector4(value.X, value.Y, st.Z, st.W));
-        }
+        get => new(MainTextureST.X, MainTextureST.Y);
+        set => MainTextureST = MainTextureST with { X = value.X, Y = value.Y };
     }
 
     /// <summary>Offset of the main texture ("_MainTex_ST" z, w).</summary>
     public Vector2 MainTextureOffset
     {
-        get
-        {
-            var st = GetVector("_MainTex_ST", new Vector4(1f, 1f, 0f, 0f));
-            return new Vector2(st.Z, st.W);
-        }
-        set
-        {
-            var st = GetVector("_MainTex_ST", new Vector4(1f, 1f, 0f, 0f));
-            SetVector("_MainTex_ST", new Vector4(st.X, st.Y, value.X, value.Y));
-        }
+        get => new(MainTextureST.Z, MainTextureST.W);
+        set => MainTextureST = MainTextureST with { Z = value.X, W = value.Y };
+    }
+
+    private Vector4 MainTextureST
+    {
+        get => GetVector("_MainTex_ST", new Vector4(1f, 1f, 0f, 0f));
+        set => SetVector("_MainTex_ST", value);
     }
 
     /// <summary>Bumped on each change, so backends can cache.</summary>

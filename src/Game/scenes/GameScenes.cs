@@ -29,6 +29,7 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Name, Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Build);
         ScreenTemplates.Register();
         Velmoranth.Battle.Enemies.EnemyTemplates.Register();
+        SceneManager.Register(Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Name, Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Build);
         ServiceScreensScene.Register();
         Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
         PlatformScreens.Register();

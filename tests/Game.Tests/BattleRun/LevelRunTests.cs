@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Velmoranth.Battle.Choices;
+using Velmoranth.Battle.Guide;
+using Velmoranth.Framework.Input;
 using Velmoranth.Battle.Run;
 using Velmoranth.Battle.Ui;
 using Velmoranth.Config;
@@ -72,6 +74,74 @@ public class LevelRunTests
         Assert.Equal(battle.FinalResultJudge!.GetStarCount(), record.GetProperty("levelResult").GetProperty("starResultList").GetArrayLength());
         using var shop = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.DataDirectory, Velmoranth.Meta.Shop.ShopManager.ShopDataStoreKey)));
         Assert.Equal(1, shop.RootElement.GetProperty("passLevelCount").GetInt32());
+    }
+
+    [Fact]
+    public void TutorialLevel_IntroThenWaves_HandsOverAsVariant00_WithoutLevelRecordsOrShopCount()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder);
+        var backend = (HeadlessBackend)test.Host.Backend;
+        backend.FrameSeconds = 0.05f;
+        var store = new Velmoranth.Sdk.Store.RecordingStoreStatistics();
+        var previousStore = Velmoranth.Platform.PlatformSdks.StoreStatistics;
+        Velmoranth.Platform.PlatformSdks.StoreStatistics = store;
+        try
+        {
+            var driver = new UiDriver(test.Host, backend);
+            GameScenes.RegisterAll();
+            SceneManager.LoadScene(GameScenes.BootScene);
+            var scenes = QZScenesManager.Instance!;
+            Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized, 600));
+            driver.Tick(0.3f);
+            driver.Click(UiDriver.PathOf(UiDriver.Find("BtnAgree")));
+            driver.Tick(0.3f);
+            Assert.True(PlayerManager.Instance!.GetRookieFlag());
+            scenes.EnterRookieLevel();
+            Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized, 600));
+            test.Host.Tick();
+            var battle = BattleManager.Instance!;
+            Assert.True(battle.isRookieLevel && battle.isRookieLevelProcess);
+            var stick = new HeldStick();
+            InputManager.Instance!.MoveHandler = stick;
+            InputManager.Instance.FireHandler = stick;
+
+            // The intro panel stops the clock; closing it ends the rookie state and lets the held sticks count.
+            Assert.True(test.Host.RunUntil(() => EngineObject.FindObjectOfType<RookieCanvas_Ingame>() != null, 200));
+            Assert.Equal(0f, Time.TimeScale);
+            var intro = EngineObject.FindObjectOfType<RookieCanvas_Ingame>()!;
+            Assert.True(test.Host.RunUntil(() => intro.isPerformEnd, 400));
+            Assert.True(battle.isRookieLevelProcess);
+            intro.DisableRookieCanvas();
+            Assert.True(test.Host.RunUntil(() => !battle.isRookieLevelProcess, 400));
+
+            Assert.True(test.Host.RunUntil(() =>
+            {
+                ScriptedPlayer(battle);
+                return battle.IsSettled;
+            }, 20_000));
+            var screen = EngineObject.FindObjectOfType<SettlementResultCanvas>()!;
+            Assert.True(test.Host.RunUntil(() => screen.isPerformEnd, 400));
+            screen.OnBtnPressed();
+            Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600));
+        }
+        finally
+        {
+            Velmoranth.Platform.PlatformSdks.StoreStatistics = previousStore;
+        }
+
+        var complete = Assert.Single(store.Records, e => e.Name == "#complete_level");
+        Assert.Contains("\"#variantId\":\"00\"", complete.Json, StringComparison.Ordinal);
+        Assert.Contains("\"#exitType\":\"FightSuccess\"", complete.Json, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(test.DataDirectory, Velmoranth.Meta.Shop.ShopManager.ShopDataStoreKey))
+            && File.ReadAllText(Path.Combine(test.DataDirectory, Velmoranth.Meta.Shop.ShopManager.ShopDataStoreKey)).Contains("\"passLevelCount\":1", StringComparison.Ordinal));
+        Assert.DoesNotContain(PlayerManager.Instance!.ChallengeSaveData.levelChallengeDatalist, r => r.levelResult.GetStarCount() > 0);
+    }
+
+    private sealed class HeldStick : Velmoranth.Framework.Input.IInputHandler
+    {
+        public System.Numerics.Vector2 InputHandleV => System.Numerics.Vector2.UnitX;
+
+        public bool IsPressed => true;
     }
 
     // Takes every card offered, picks the first reward and gamble option, shoots every enemy it sees, and walks to

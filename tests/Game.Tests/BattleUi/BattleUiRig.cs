@@ -28,6 +28,7 @@ internal sealed class BattleUiRig : IDisposable
             platform?.Invoke();
             Driver = new UiDriver(T.Host, (HeadlessBackend)T.Host.Backend);
             BattleScreens.Register();
+            Velmoranth.Battle.Run.SettlementResultCanvas.RegisterTemplate();
             SceneManager.Register(SceneName, scene =>
             {
                 var camera = new GameObject("Camera") { Tag = "MainCamera" };

@@ -34,6 +34,11 @@ public sealed class CardDrawTests
         Assert.False(UiDriver.IsShown(Panel));
         Assert.False(rig.Hud.IsInputLocked);
         Assert.Empty(rig.Hud.currentDrawCards);
+
+        // The next draw shows its own three cards only.
+        rig.Cards.StartDrawingCard();
+        rig.Tick();
+        Assert.Equal(3, ShownChildren(Panel + "/CardRoot").Count);
     }
 
     [Fact]

@@ -316,4 +316,15 @@ public sealed class HudTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(rig.Hud.IsInputLocked);
     }
+
+    [Fact]
+    public void The_settlement_screen_comes_on_top_of_the_info_canvas_with_the_input_locked()
+    {
+        using var rig = new BattleUiRig();
+        rig.Hud.CallSettlement(new Velmoranth.Meta.Levels.LevelResultJudge(), [], 1.2f, 40, 2, 1, 1, 40);
+        rig.Tick();
+        var shown = ShownChildren(Hud + "/IngameInfoCanvasRoot");
+        Assert.NotNull(Assert.Single(shown).GetComponent<SettlementResultCanvas>());
+        Assert.True(rig.Hud.IsInputLocked);
+    }
 }

@@ -69,4 +69,11 @@ public class RoundUpTests
     [InlineData(double.PositiveInfinity, int.MaxValue)]
     public void ToInt_OutOfRangeOrNaN_Saturates(double value, int expected) =>
         Assert.Equal(expected, RoundUp.ToInt(value));
+
+    [Theory]
+    [InlineData(0.3f, 0.05f, 2, 5)] // 1 / (0.3 - 0.1) lands a float error above 5
+    [InlineData(0.5f, 0f, 0, 2)]
+    [InlineData(0.3f, 0.1f, 1, 5)]
+    public void Shots_per_second_of_a_gun_level_forgive_float_error(float atkSpeed, float rate, int lv, int shown) =>
+        Assert.Equal(shown, Velmoranth.Meta.Arsenal.GunUtils.GetGunAtkSpeed(new GunDataSO { atkSpeed = atkSpeed, atkSpeedRate = rate }, lv));
 }

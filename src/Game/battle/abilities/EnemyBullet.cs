@@ -25,6 +25,7 @@ public class EnemyBullet : Component, ITriggerHandler
 
     private string _poolKey = "";
     private bool _flying;
+    private BulletEnemyPoolSO? _ownerPool;
 
     public string PoolKey => _poolKey;
 
@@ -36,6 +37,9 @@ public class EnemyBullet : Component, ITriggerHandler
         rigid = GetComponent<Rigidbody>();
         thisTransform = Transform;
     }
+
+    /// <summary>Makes the bullet go back to <paramref name="pool"/> instead of the registry (the first-generation enemy's pool).</summary>
+    public void ReturnTo(BulletEnemyPoolSO? pool) => _ownerPool = pool;
 
     /// <summary>Places and launches the bullet along its forward.</summary>
     public void InitBulletEnemy(string key, Vector3 genPos, Quaternion genRot, int _power, float _speed, float _duration)
@@ -106,7 +110,14 @@ public class EnemyBullet : Component, ITriggerHandler
         _flying = false;
         if (rigid != null)
             rigid.Velocity = Vector3.Zero;
-        if (PoolManager.IsInitialized)
+        if (_ownerPool is { } own)
+        {
+            _ownerPool = null;
+            own.Return(this);
+        }
+        else if (PoolManager.IsInitialized)
+        {
             PoolManager.Instance!.ReturnPassivePool(_poolKey, GameObject);
+        }
     }
 }

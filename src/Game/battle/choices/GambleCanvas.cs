@@ -99,6 +99,17 @@ public sealed class GambleCanvas : Component
             BuildReel(partsGambleTagList, partsRollContentRect, _config.partsRandomDebuff);
             RollTheCard(partsGambleTagList, isCardReel: false);
         }
+        // A reel the screen cannot build stops at once on no debuff, so the choice is never held up by it.
+        if (cardGambleTagList.Count == 0)
+        {
+            Log.Error("The gamble's card reel has no tags; it gives no debuff.");
+            selectedCardLevelBuff = new LevelBuff();
+        }
+        if (partsGambleTagList.Count == 0)
+        {
+            Log.Error("The gamble's weapon reel has no tags; it gives no debuff.");
+            selectedPartsLevelBuff = new LevelBuff();
+        }
         selectedCard = _config.RandomCommonCardList?.DrawARandomCard();
         if (selectedCard is not null && oriCardComp != null)
             oriCardComp.InitCardInfo(selectedCard, 1);

@@ -17,9 +17,22 @@ public static class EnemyHits
     public static bool Deal(Collider? col, Damage damage)
     {
         var stats = StatsOf(col);
-        if (stats is null || stats.IsRealInvincible || stats.IsDead)
+        if (stats is null)
+            return DealFirstGeneration(col, damage);
+        if (stats.IsRealInvincible || stats.IsDead)
             return false;
         stats.DamageReceive(damage);
+        return true;
+    }
+
+    /// <summary>A player hit on a first-generation enemy behind <paramref name="col"/>; false when there is none.</summary>
+    public static bool DealFirstGeneration(Collider? col, Damage damage)
+    {
+        var stats = col == null ? null : col.GameObject.GetComponentInParent<EnemyStatsDefiner>();
+        if (stats is null || stats.IsDead)
+            return false;
+        stats.LoseHealth(damage.power);
+        stats.GetComponent<EnemyBehaviour>()?.OnHurt();
         return true;
     }
 
@@ -28,6 +41,9 @@ public static class EnemyHits
     {
         if (enemy == null)
             return;
-        enemy.GetComponent<EnemyStats_V2>()?.KillOutright();
+        if (enemy.GetComponent<EnemyStats_V2>() is { } stats)
+            stats.KillOutright();
+        else
+            enemy.GetComponent<EnemyStatsDefiner>()?.OnDead();
     }
 }

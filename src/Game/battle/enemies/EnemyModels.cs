@@ -44,7 +44,7 @@ public static class EnemyModels
                 Shape(PrimitiveType.Sphere, "Shell", body, new(0, 0.75f, 0), new(1.2f), main);
                 Shape(PrimitiveType.Cylinder, "Band", body, new(0, 0.75f, 0), new(1.24f, 0.08f, 1.24f), accent);
                 var fuse = Head(body, new(0, 1.4f, 0), new(0.22f), dark, eye, 0f);
-                Shape(PrimitiveType.Sphere, "Spark", fuse, new(0, 0.9f, 0), new(0.9f), eye);
+                Shape(PrimitiveType.Sphere, "Spark", fuse, new(0, 0.18f, 0), new(0.2f), eye);
                 Shape(PrimitiveType.Sphere, "EyeL", body, new(-0.22f, 0.9f, 0.52f), new(0.2f), eye);
                 Shape(PrimitiveType.Sphere, "EyeR", body, new(0.22f, 0.9f, 0.52f), new(0.2f), eye);
                 Leg("ArmL", body, new(-0.62f, 0.8f, 0), new(0.14f, 0.3f, 0.14f), dark);

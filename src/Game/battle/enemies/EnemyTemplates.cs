@@ -121,6 +121,13 @@ public static partial class EnemyTemplates
 
     private static void AddHealthBar(Transform root, EnemyStats_V2 stats, EnemyKind kind)
     {
+        var (slider, group) = HealthBar(root, kind);
+        stats.healthBar = slider;
+        stats.healthBarCanvasGroup = group;
+    }
+
+    private static (Slider Bar, CanvasGroup Group) HealthBar(Transform root, EnemyKind kind)
+    {
         var go = new GameObject("HealthBar");
         go.Transform.SetParent(root, false);
         float height = kind.Boss ? 5.6f : kind.Shape is EnemyShape.Bomber or EnemyShape.Mole or EnemyShape.Crawler ? 1.9f : 3.0f;
@@ -146,8 +153,7 @@ public static partial class EnemyTemplates
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         slider.SetValueWithoutNotify(1f);
-        stats.healthBar = slider;
-        stats.healthBarCanvasGroup = group;
+        return (slider, group);
     }
 
     private static RectTransform Rect(RectTransform parent, string name, Vector2 size)
@@ -177,7 +183,7 @@ public static partial class EnemyTemplates
         {
             var m = GameObject.CreatePrimitive(PrimitiveType.Sphere, "Mark" + i);
             m.Transform.SetParent(anchor, false);
-            m.Transform.LocalScale = new Vector3(0.28f);
+            m.Transform.LocalScale = new Vector3(0.4f);
             m.SetActive(false);
             marks.marks[i] = m.Transform;
             marks.renderers[i] = m.GetComponent<MeshRenderer>()!;

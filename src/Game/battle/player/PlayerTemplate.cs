@@ -50,6 +50,7 @@ public static class PlayerTemplate
     public static void Register()
     {
         Templates.Register(PlayerAddress, BuildPlayer);
+        PlayerEffects.Register();
         foreach (var skin in s_skins)
         {
             var s = skin;

@@ -101,6 +101,8 @@ public partial class BattleManager
         var stats = StatsOf(enemyCol);
         if (stats == null)
         {
+            if (Velmoranth.Battle.Enemies.EnemyHits.DealFirstGeneration(enemyCol, damage))
+                return true;
             Log.Warning($"EnemyHasBeenHit: '{enemyCol.Name}' has no enemy stats on it or its parents; the hit is ignored");
             return false;
         }
@@ -114,7 +116,10 @@ public partial class BattleManager
     {
         var stats = enemy.GetComponentInChildren<EnemyStats_V2>();
         if (stats == null)
+        {
+            Velmoranth.Battle.Enemies.EnemyHits.KillOutright(enemy);
             return;
+        }
         // Whatever its resistances and shells: the kill-all always kills.
         stats.KillOutright();
         FxHit(enemy.Transform.Position);

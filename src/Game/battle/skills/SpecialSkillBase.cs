@@ -135,5 +135,6 @@ public class SpecialSkillBase : Component
     }
 
     /// <summary>Power rounded up the way every skill rounds: a product of 32-bit floats.</summary>
-    protected static int Ceil(float value) => (int)MathF.Ceiling(value);
+    // Rounded up through the shared rule, so a product that lands a float error above a whole number stays that number.
+    protected static int Ceil(float value) => Velmoranth.Config.RoundUp.ToInt(value);
 }

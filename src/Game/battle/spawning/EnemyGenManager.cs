@@ -344,6 +344,11 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
         if (go is null)
             return null;
         var stats = go.GetComponent<EnemyStats_V2>();
+        if (stats is null && go.GetComponent<EnemyStatsDefiner>() is { } legacy)
+        {
+            PlaceFirstGeneration(go, legacy, _enemyDataSo, _genPos);
+            return go;
+        }
         if (stats is null)
         {
             Log.Error($"GenEnemy: template '{prefab.Name}' has no enemy stats");
@@ -365,6 +370,27 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
         if (BattleManager.IsInitialized)
             BattleManager.Instance!.EnemyBorn(go);
         return go;
+    }
+
+    // A first-generation enemy: its stats take the type and the wave's difficulty, its body the pool of its bullets.
+    private void PlaceFirstGeneration(GameObject go, EnemyStatsDefiner legacy, EnemyDataSO data, Vector3 at)
+    {
+        var up = (at - (PlanetGravity.Current?.PlanetPos ?? Vector3.Zero)).Normalized();
+        var rot = up == Vector3.Zero ? Quaternion.Identity : Quat.FromToRotation(Vector3.UnitY, up);
+        go.Transform.SetPositionAndRotation(at, rot);
+        if (go.GetComponent<Rigidbody>() is { } rb)
+        {
+            rb.Position = at;
+            rb.Rotation = rot;
+        }
+        legacy.FetchData(data, WaveManager.IsInitialized ? WaveManager.Instance!.curWaveDifficultyConfig : null);
+        if (go.GetComponent<EnemyBehaviour>() is { } body)
+        {
+            body.SetBulletEnemyPool(bulletEnemyPool);
+            body.CopyStats();
+        }
+        if (BattleManager.IsInitialized)
+            BattleManager.Instance!.EnemyBorn(go);
     }
 
     /// <summary>Up to <paramref name="getCount"/> affixes of the first-generation list drawn by weight, repeats allowed.</summary>

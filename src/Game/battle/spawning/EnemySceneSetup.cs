@@ -13,6 +13,15 @@ public static class EnemySceneSetup
         var gen = systems.AddComponent<EnemyGenManager>();
         gen.genFxGo = EnemyTemplates.SpawnMarker;
         gen.genFxGoInitCount = 8;
+        if (Velmoranth.Engine.Assets.Assets.TryLoad<TagsListSO>("TagsList/Legacy", out var tags))
+            gen.enemyTagsList = tags;
+        gen.bulletEnemyPool = new Velmoranth.Framework.Pools.BulletEnemyPoolSO
+        {
+            name = "EnemyBulletPool",
+            Factory = new Velmoranth.Framework.Pools.BulletEnemyFactorySO { bulletEnemyPrefabAddress = EnemyTemplates.Folder + "EnemyBullet_Spit" },
+        };
+        gen.bulletEnemyPool.SetParent(systems.Transform);
+        gen.initCount = 4;
         return gen;
     }
 }

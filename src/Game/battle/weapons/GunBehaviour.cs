@@ -218,7 +218,7 @@ public class GunBehaviour : Component
         if (rate > 0f)
         {
             InitSpecialSkillNeedShopCount();
-            specialSkillNeedShotCount = (int)MathF.Ceiling(rate * specialSkillNeedShotCount);
+            specialSkillNeedShotCount = Velmoranth.Config.RoundUp.Product(rate, specialSkillNeedShotCount);
         }
     }
 

@@ -13,5 +13,5 @@ public static class GunUtils
 
     /// <summary>Displayed shots per second at a level.</summary>
     public static int GetGunAtkSpeed(GunDataSO so, int lv) =>
-        (int)MathF.Ceiling(1f / Math.Clamp(so.atkSpeed - so.atkSpeedRate * lv, 0.05f, 2f));
+        Velmoranth.Config.RoundUp.ToInt(1.0 / Math.Clamp(so.atkSpeed - (so.atkSpeedRate * lv), 0.05f, 2f));
 }

@@ -34,8 +34,10 @@ public sealed class BootFlowTests
         // A player past the tutorial who signed in today: the main view opens on the daily road with nothing over it.
         File.WriteAllText(Path.Combine(test.DataDirectory, "PlayerData2.json"), $"{{\"IsVerteran\": true, \"lastOpenSignTime\": {DateTime.Now.Ticks}}}");
         var driver = new UiDriver(test.Host, (HeadlessBackend)test.Host.Backend);
+        var store = new Velmoranth.Sdk.Store.RecordingStoreStatistics();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.BootScene);
+        Velmoranth.Platform.PlatformSdks.StoreStatistics = store;
         var scenes = QZScenesManager.Instance!;
 
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized
@@ -55,6 +57,10 @@ public sealed class BootFlowTests
         Assert.Null(scenes.MenuScene);
         Assert.False(MainUIManager.IsInitialized);
         Assert.Equal(scenes.GetAllLevelData()[0].planetVariants[0].id, scenes.CurLevelVariantID);
+        var entered = Assert.Single(store.Records, r => r.Name == "#enter_level");
+        Assert.Contains("\"#variantId\":\"01A\"", entered.Json, StringComparison.Ordinal);
+        Assert.Contains("\"#difficulty\":\"Normal\"", entered.Json, StringComparison.Ordinal);
+        Assert.Contains("\"#weaponList\":\"", entered.Json, StringComparison.Ordinal);
 
         // The level scene is the battle; leaving it goes through the scene manager, as the pause panel does.
         Assert.True(Velmoranth.Battle.Run.BattleManager.IsInitialized);

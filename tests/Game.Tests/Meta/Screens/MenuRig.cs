@@ -41,6 +41,8 @@ internal sealed class MenuRig : IDisposable
         Assert.True(Until(() => Guns.GunDataLoaded && Roles.GetRoleSkinDataSoDict().Count > 0), "the records did not load");
         if (menuScene)
         {
+            new GameObject("GuideManager").AddComponent<Velmoranth.Battle.Guide.GuideManager>().guideDataSoList =
+                Velmoranth.Battle.Guide.GuideManager.LoadContentGuides();
             SceneManager.Register(GameScenes.MenuScene, MenuScene.Build);
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Additive);
             Meta.Tick();

@@ -367,13 +367,13 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
         string weaponList = guns.GetCurGunIdListStr();
         foreach (var id in weaponList.Split(','))
             TalkDataManager.TrySendCustomEvent(TalkDataManager.Ids.WeaponEnterFight, new Dictionary<string, object> { ["weaponId"] = id });
-        TapDBUtils.TrackEvent("#enter_level",
-        [
-            new("#weaponList", weaponList),
-            new("#skinId", skinId),
-            new("#variantId", curVariantDataSo.id),
-            new("#difficulty", difficultyName),
-        ]);
+        MetaServices.TrackStoreEvent("#enter_level", new Dictionary<string, object>
+        {
+            ["#weaponList"] = weaponList,
+            ["#skinId"] = skinId,
+            ["#variantId"] = curVariantDataSo.id,
+            ["#difficulty"] = difficultyName,
+        });
         player!.SetLastVariantId(curVariantDataSo.id, curDifficulty);
         if (QZScenesManager.IsInitialized)
             QZScenesManager.Instance!.StartLoadLevelScene(curVariantDataSo.id, curDifficulty, sequence);
@@ -483,13 +483,13 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
     // ---- Helpers
 
     private static void TrackDraw(int planetId, string difficulty, bool watchAd, bool repeat) =>
-        TapDBUtils.TrackEvent("#drawLevelReward",
-        [
-            new("#planetId", planetId.ToString(CultureInfo.InvariantCulture)),
-            new("#difficulty", difficulty),
-            new("#isWatchAd", watchAd),
-            new("#isRepeat", repeat),
-        ]);
+        MetaServices.TrackStoreEvent("#drawLevelReward", new Dictionary<string, object>
+        {
+            ["#planetId"] = planetId.ToString(CultureInfo.InvariantCulture),
+            ["#difficulty"] = difficulty,
+            ["#isWatchAd"] = watchAd,
+            ["#isRepeat"] = repeat,
+        });
 
     private IEnumerator StartWhenGunsLoaded(GunManager guns)
     {
@@ -558,7 +558,8 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
     private static ILevelCatalogue Catalogue() => QZScenesManager.IsInitialized ? QZScenesManager.Instance! : LevelCatalogue.Current;
 
     private static IReadOnlyList<LevelDataSO> Planets() =>
-        QZScenesManager.IsInitialized ? QZScenesManager.Instance!.GetAllLevelData() : LevelCatalogue.FromContent().Planets;
+        QZScenesManager.IsInitialized ? QZScenesManager.Instance!.GetAllLevelData()
+        : LevelCatalogue.Current is LevelCatalogue catalogue ? catalogue.Planets : LevelCatalogue.FromContent().Planets;
 
     private static void SetActive(GameObject? go, bool active)
     {

@@ -8,9 +8,8 @@ using Velmoranth.Framework.Utils;
 using Velmoranth.Meta.Arsenal;
 using Velmoranth.Meta.Mail;
 using Velmoranth.Meta.Profile;
-using Velmoranth.Meta.Screens.Signin;
+using Velmoranth.Meta.Screens.Sign;
 using Velmoranth.Platform.Account;
-using Velmoranth.Platform.Analytics;
 
 namespace Velmoranth.Meta.Screens.MainView;
 
@@ -115,7 +114,7 @@ public class UIMainView : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandl
     {
         Open(HelpScreen, null, top: true);
         MetaServices.TrackCustomEvent("onMainHelpClick", new Dictionary<string, object>());
-        TapDBUtils.TrackEvent("#btnHelpClick", "{}");
+        MetaServices.TrackStoreEvent("#btnHelpClick", new Dictionary<string, object>());
     }
 
     public void OnBtnActClick() => Open(ActScreen, null, top: true);

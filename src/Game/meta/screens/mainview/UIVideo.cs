@@ -5,7 +5,6 @@ using Velmoranth.Engine.UI;
 using Velmoranth.Engine.Video;
 using Velmoranth.Framework.Audio;
 using Velmoranth.Framework.UI;
-using Velmoranth.Platform.Analytics;
 
 namespace Velmoranth.Meta.Screens.MainView;
 
@@ -55,7 +54,7 @@ public class UIVideo : MainUIBase, IMenuEscape
         ScaleToCover();
         if (!uiVideoUIData.isFirstEnter)
             ShowCloseBtn();
-        TapDBUtils.TrackEvent("#showVideo", [new("#isFirstEnter", uiVideoUIData.isFirstEnter)]);
+        MetaServices.TrackStoreEvent("#showVideo", new Dictionary<string, object> { ["#isFirstEnter"] = uiVideoUIData.isFirstEnter });
         Invoke(nameof(ShowTip), 1f);
         if (videoPlayer != null)
         {
@@ -75,7 +74,7 @@ public class UIVideo : MainUIBase, IMenuEscape
         CancelInvoke(nameof(ClosePanel));
         CancelInvoke(nameof(ShowTip));
         CancelInvoke(nameof(ShowCloseBtn));
-        TapDBUtils.TrackEvent("#showVideoEnd", [new("#isFirstEnter", uiVideoUIData?.isFirstEnter ?? false)]);
+        MetaServices.TrackStoreEvent("#showVideoEnd", new Dictionary<string, object> { ["#isFirstEnter"] = uiVideoUIData?.isFirstEnter ?? false });
         if (videoPlayer != null)
             videoPlayer.Stop();
         var cb = uiVideoUIData?.closeCb;
