@@ -31,6 +31,7 @@ public static class GameScenes
         Velmoranth.Battle.Enemies.EnemyTemplates.Register();
         SceneManager.Register(Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Name, Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Build);
         ServiceScreensScene.Register();
+        ArsenalScreensScene.Register();
         Velmoranth.Battle.Weapons.WeaponTemplates.RegisterAll();
         PlatformScreens.Register();
         BattleScreens.Register();

@@ -113,11 +113,17 @@ public sealed class InputTests
         Assert.True(input.isCounterOver);
     }
 
-    private static EnemyStats_V2 Enemy(Vector3 at, int health = 10, string layer = "Enemy")
+    private static EnemyStats_V2 Enemy(Vector3 at, int health = 10, string layer = "Enemy", bool colliderOnPart = false)
     {
         var go = new GameObject("Enemy") { Layer = LayerMask.NameToLayer(layer) };
         go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        var holder = go;
+        if (colliderOnPart)
+        {
+            holder = new GameObject("Body") { Layer = go.Layer };
+            holder.Transform.SetParent(go.Transform, false);
+        }
+        holder.AddComponent<SphereCollider>().Radius = 0.5f;
         var stats = go.AddComponent<EnemyStats_V2>();
         stats.currentHealth = health;
         return stats;
@@ -136,8 +142,10 @@ public sealed class InputTests
         var input = f.Input;
         input.RefreshAutoAimRange(8f);
         var near = Enemy(OnSurface(f, 3f, 0f));
-        var far = Enemy(OnSurface(f, 0f, 6f), layer: "Boss");
+        var far = Enemy(OnSurface(f, 0f, 6f), layer: "Boss", colliderOnPart: true);
         Enemy(OnSurface(f, -2f, 0f), health: 0);
+        // A dead enemy whose collider sits on a body part under the stats is skipped too.
+        Enemy(OnSurface(f, 0f, 2f), health: 0, colliderOnPart: true);
         Enemy(OnSurface(f, 0f, -12f));
         input.AutoAimSwitch();
         f.Tick(65); // the first search comes a second after switching on

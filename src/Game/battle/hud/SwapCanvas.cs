@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmoranth.Config;
 using Velmoranth.Engine;
+using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Tweening;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Events;
@@ -99,8 +100,14 @@ public class SwapCanvas : Component
     {
         if (gun is null)
             return;
-        if (picture is not null && !string.IsNullOrEmpty(gun.gunImage))
-            picture.Sprite = Sprite.FromAddress(gun.gunImage);
+        if (picture is not null)
+        {
+            // Without a picture the name alone marks the gun, rather than an empty frame.
+            bool has = !string.IsNullOrEmpty(gun.gunImage) && File.Exists(Assets.PathOf(gun.gunImage, ".png"));
+            if (has)
+                picture.Sprite = Sprite.FromAddress(gun.gunImage);
+            picture.Enabled = has;
+        }
         if (name is not null)
             name.Value = gun.gunName;
     }

@@ -97,6 +97,8 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     public readonly List<CardUI> currentDrawCards = [];
 
     private bool _inputLocked;
+    private long _shownTime = -1;
+    private int _shownCombo = int.MinValue;
 
     /// <summary>True while the HUD input is locked.</summary>
     public bool IsInputLocked => _inputLocked;
@@ -235,8 +237,14 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     /// <summary>Writes the level time as minutes (not capped), seconds and hundredths: 3725.678 s reads "62:05:67".</summary>
     public void UpdateTimeCountText(float seconds)
     {
-        if (countTimeText != null)
-            countTimeText.Value = FormatTime(seconds);
+        if (countTimeText == null)
+            return;
+        // The battle controller calls this every frame: the text is rebuilt only when the shown figure changes.
+        long shown = !(seconds > 0f) ? 0 : ((long)seconds * 100) + (int)((seconds - (int)seconds) * 100f);
+        if (shown == _shownTime && countTimeText.Value.Length > 0)
+            return;
+        _shownTime = shown;
+        countTimeText.Value = FormatTime(seconds);
     }
 
     public static string FormatTime(float seconds)
@@ -253,6 +261,10 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     {
         if (comboText == null)
             return;
+        // Called every frame; an unchanged combo keeps its text and colour.
+        if (combo == _shownCombo)
+            return;
+        _shownCombo = combo;
         comboText.Value = combo.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var entry in comboColList)
         {

@@ -243,30 +243,30 @@ public static class PlayerSceneSetup
         root.SizeDelta = new Vector2(420f, 230f);
         root.AnchoredPosition = new Vector2(-30f, -150f);
         var swap = root.GameObject.AddComponent<SwapCanvas>();
-        swap.gearLocalPos = new Vector2(-40f, -30f);
-        swap.unGearLocalPos = new Vector2(60f, 30f);
+        swap.gearLocalPos = new Vector2(-70f, -50f);
+        swap.unGearLocalPos = new Vector2(-50f, 36f);
         swap.gunLabel1 = GunLabel(root.Transform, "GunLabel1", swap.unGearLocalPos, out swap.gunImg1, out swap.gunName1);
         swap.gunLabel0 = GunLabel(root.Transform, "GunLabel0", swap.gearLocalPos, out swap.gunImg0, out swap.gunName0);
-        var button = UiKit.Centered("SwapButton", root.Transform, new Vector2(120f, 120f), new Vector2(150f, 40f));
+        var button = UiKit.Centered("SwapButton", root.Transform, new Vector2(110f, 110f), new Vector2(150f, -50f));
         var bImg = button.GameObject.AddComponent<Image>();
         bImg.Sprite = Sprite.RoundedRect(24f);
         bImg.Color = new Color(0.93f, 0.62f, 0.18f, 0.9f);
         button.GameObject.AddComponent<Button>();
         UiKit.Label("Text", button.Transform, "切枪", 34, button.SizeDelta).Color = new Color(0.1f, 0.08f, 0.05f);
-        swap.ammoText = UiKit.Label("AmmoText", root.Transform, "", 40, new Vector2(240f, 56f), new Vector2(-40f, 80f));
-        swap.cdText = UiKit.Label("CdText", root.Transform, "", 34, new Vector2(140f, 50f), new Vector2(150f, -40f));
+        swap.ammoText = UiKit.Label("AmmoText", root.Transform, "", 36, new Vector2(140f, 50f), new Vector2(150f, 85f));
+        swap.cdText = UiKit.Label("CdText", root.Transform, "", 32, new Vector2(140f, 44f), new Vector2(150f, 30f));
         return root;
     }
 
     private static RectTransform GunLabel(Transform parent, string name, Vector2 at, out Image? picture, out Text? gunName)
     {
-        var frame = UiKit.Panel(name, parent, new Vector2(220f, 110f), new Color(0.1f, 0.12f, 0.2f, 0.9f), at);
+        var frame = UiKit.Panel(name, parent, new Vector2(220f, 76f), new Color(0.1f, 0.12f, 0.2f, 0.95f), at);
         frame.Sprite = Sprite.RoundedRect(18f);
         frame.RaycastTarget = false;
-        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(120f, 70f), new Color(0.85f, 0.88f, 0.95f), new Vector2(0f, -10f));
+        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(100f, 60f), Color.White, new Vector2(-50f, 0f));
         pic.RaycastTarget = false;
         picture = pic;
-        gunName = UiKit.Label("GunName", frame.Transform, "", 26, new Vector2(210f, 34f), new Vector2(0f, 36f));
+        gunName = UiKit.Label("GunName", frame.Transform, "", 28, new Vector2(210f, 40f), Vector2.Zero);
         return frame.RectTransform;
     }
 

@@ -21,6 +21,9 @@ public static class PlayerTemplate
     public const string PlayerTag = "Player";
     public const string PlayerLayer = "Player";
 
+    /// <summary>The sound of a card joining the backpack.</summary>
+    public const string BuffSoundAddress = "sounds/coin";
+
     /// <summary>The skin shown when no role manager picks one.</summary>
     public const string DefaultSkinId = "1";
 
@@ -88,8 +91,10 @@ public static class PlayerTemplate
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.8f, 0.45f);
         light.Intensity = 2f;
-        light.Range = 5f;
+        light.Range = 4f;
         var vfx = Child("VfxRoot", root.Transform, new Vector3(0f, 0.05f, 0f));
+        var buff = Child("BuffSound", root.Transform, Vector3.Zero).GameObject.AddComponent<AudioSource>();
+        buff.Clip = AudioClip.TryLoad(BuffSoundAddress);
         var steps = Child("StepSound", root.Transform, Vector3.Zero).GameObject.AddComponent<AudioSource>();
         steps.Loop = true;
         steps.Mute = true;
@@ -122,6 +127,7 @@ public static class PlayerTemplate
         stats.playerData = LoadPlayerData();
         fx.vfxRoot = vfx;
         bag.gunInventory = LoadStandaloneGuns();
+        bag.buffSound = buff;
         return root;
     }
 

@@ -16,5 +16,6 @@ public static class MenuScreens
         LevelSelect.LevelSelectTemplate.Register();
         MenuModels.RegisterGunModels(Assets.LoadAllWithLabel<GunDataSO>(GunManager.GunDataLabel));
         ServiceScreens.Register();
+        ArsenalScreens.Register();
     }
 }

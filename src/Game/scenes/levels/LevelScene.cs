@@ -112,6 +112,10 @@ public static partial class LevelScene
         }
         cam.BackgroundColor = sky;
         battle.charaCameraTransform ??= cam.Transform;
+        // The sun travels with the view, shining over the camera's shoulder, so the player's side of the planet is
+        // never the night side.
+        sun.Transform.SetParent(cam.Transform, false);
+        sun.Transform.LocalRotation = Quat.Euler(20f, 25f, 0f);
 
         AddHud(battle, cam);
         return battle;

@@ -52,6 +52,9 @@ public sealed class LevelSelectTests
         Assert.False(s.btnWatchAdRewardGo!.ActiveSelf);
         Assert.True(s.rewardGunGo!.ActiveSelf);
         Assert.Equal("烈焰喷射器", s.rewardGunNameText!.Value);
+        // The two guns the level is fought with; an empty slot reads "空".
+        var slots = rig.Guns.GetCurGunIdList();
+        Assert.Equal(slots.Select(id => string.IsNullOrEmpty(id) ? "空" : rig.Guns.GetGunDataSoByID(id)!.gunName), s.gunSlotNameList.Select(t => t.Value));
 
         // Hard: the first variant is selected, locked or not, and its unlock hint is a toast.
         rig.Driver.Click("UILevelSelect/Right/BtnDifficulty1");

@@ -47,6 +47,14 @@ public static class LevelSelectTemplate
         BuildRight(root.Transform, s);
 
         MenuKit.Button("BtnStart", root.Transform, "开始战斗", new Vector2(440f, 130f), new Vector2(0f, 440f), s.OnBtnSelectLevelClick, 52);
+        MenuKit.Label("GunsTitle", root.Transform, "出战武器", 30, new Vector2(200f, 44f), new Vector2(-730f, 470f)).Color = new Color(1f, 0.85f, 0.5f);
+        for (int i = 0; i < 2; i++)
+        {
+            var slot = MenuKit.Panel("GunSlot" + i, root.Transform, new Vector2(190f, 110f), MenuKit.SubPanelColor, new Vector2(-515f + (i * 195f), 470f));
+            slot.RaycastTarget = false;
+            s.gunSlotImgList.Add(MenuKit.Icon("Icon", slot.Transform, Sprite.Icon(SpriteShape.Star), Color.White, new Vector2(84f, 84f), new Vector2(0f, -12f)));
+            s.gunSlotNameList.Add(MenuKit.Label("Name", slot.Transform, "", 26, new Vector2(186f, 34f), new Vector2(0f, 36f)));
+        }
 
         var detailPanel = MenuKit.Panel("RewardBoxDetail", root.Transform, new Vector2(900f, 520f), new Color(0.05f, 0.06f, 0.12f, 0.97f), new Vector2(0f, 0f));
         MenuKit.Label("Title", detailPanel.Transform, "奖励内容", 44, new Vector2(800f, 70f), new Vector2(0f, -210f));

@@ -58,6 +58,10 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
     public GameObject? rewardRoleGo;
     public RewardBoxDetailPanel? rewardBoxDetailPanel;
 
+    /// <summary>The two equipped guns the level will be fought with: picture and name per slot.</summary>
+    public List<Image> gunSlotImgList = [];
+    public List<Text> gunSlotNameList = [];
+
     // State.
     public int curPlanetId = 1;
     public string curVariantId = "01A";
@@ -114,6 +118,31 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
         }
         MainUIEvents.MoveToPlanet.Invoke(curPlanetId);
         RefreshView();
+        RefreshGunSlots();
+    }
+
+    /// <summary>Shows the two equipped guns; an empty slot reads "空".</summary>
+    public void RefreshGunSlots()
+    {
+        var guns = GunManager.Instance;
+        var ids = guns?.GetCurGunIdList();
+        for (int i = 0; i < gunSlotNameList.Count; i++)
+        {
+            string id = ids is not null && i < ids.Count ? ids[i] ?? "" : "";
+            var gun = id.Length > 0 ? guns!.GetGunDataSoByID(id) : null;
+            var image = i < gunSlotImgList.Count ? gunSlotImgList[i] : null;
+            if (gun is not null)
+            {
+                ItemIcons.ApplyGun(image, gun);
+            }
+            else if (image != null)
+            {
+                image.Sprite = Sprite.Icon(SpriteShape.Cross);
+                image.Color = new Color(1f, 1f, 1f, 0.2f);
+            }
+            if (gunSlotNameList[i] != null)
+                gunSlotNameList[i].Value = gun?.gunName ?? "空";
+        }
     }
 
     /// <summary>Esc goes back to the main view.</summary>

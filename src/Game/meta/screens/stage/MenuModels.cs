@@ -101,6 +101,8 @@ public static class MenuModels
     private static GameObject BuildGun(GunDataSO gun)
     {
         var root = new GameObject(gun.gunUIPrefab.Split('/')[^1]);
+        // Held in a primitive hand, the gun is drawn a little larger than life so it reads from the camera.
+        root.Transform.LocalScale = new Vector3(1.7f);
         var main = Material.Colored(ItemIcons.RarityColor(gun.rarity));
         var dark = Material.Colored(new Color(0.16f, 0.17f, 0.2f));
         Part(root, PrimitiveType.Cube, new Vector3(0f, 0f, 0.15f), new Vector3(0.14f, 0.2f, 0.55f), main);

@@ -1,0 +1,35 @@
+namespace Velmoranth.Window.Tests;
+
+public sealed class ArsenalScreensWindowTest
+{
+    private static Png Shot(string scene, string script, int frames = 200)
+    {
+        var args = new List<string> { "--scene", scene };
+        if (script.Length > 0)
+        {
+            var file = Path.Combine(GameRunner.NewRunFolder(), "script.txt");
+            File.WriteAllText(file, script);
+            args.AddRange(["--script", file]);
+        }
+        var run = GameRunner.Run(frames: frames, width: "1280x720", [.. args]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        return Png.Read(run.ScreenshotPath);
+    }
+
+    // The forge with the sample rifle: its title, the cost's chance line and the gun panel's name and property
+    // labels; then the laser picked in the list, whose panel shows its ultimate skill text.
+    [WindowFact]
+    public void Forge_AndItsGunPanel_DrawTheirChineseText()
+    {
+        var png = Shot("ShowUIWeapon", "");
+        ChineseText.AssertDrawn(png, 40, 20, 100, 34, "forge title");
+        ChineseText.AssertDrawn(png, 384, 534, 76, 20, "chance line");
+        ChineseText.AssertDrawn(png, 700, 130, 100, 28, "gun panel name");
+        ChineseText.AssertDrawn(png, 692, 176, 60, 20, "property label");
+        ChineseText.AssertDrawn(png, 700, 548, 440, 24, "story text");
+
+        var laser = Shot("ShowUIWeapon", "120 click 110 250\n", 220);
+        ChineseText.AssertDrawn(laser, 700, 130, 100, 28, "laser name");
+        ChineseText.AssertDrawn(laser, 700, 548, 440, 24, "ultimate text");
+    }
+}
