@@ -113,6 +113,11 @@ public sealed class BackpackTests
         Assert.Equal([b], bag.weaponCardDataSoList1);
         bag.AddWeaponCardToWeapon(1, b);
         Assert.Equal([b], bag.weaponCardDataSoList1);
+
+        // A gun without a picture address still takes its card.
+        bag.gunInventory[0].gunImage = "";
+        bag.AddWeaponCardToWeapon(0, b);
+        Assert.Empty(bag.weaponCardDataSoList1);
     }
 
     [Fact]

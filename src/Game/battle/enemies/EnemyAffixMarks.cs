@@ -4,7 +4,7 @@ using Velmoranth.Engine.Rendering;
 
 namespace Velmoranth.Battle.Enemies;
 
-/// <summary>Shows one small glowing mark per drawn affix above the enemy, each kind in its own colour and shape, turning slowly.</summary>
+/// <summary>Shows one small glowing mark per drawn affix above the enemy, each kind in its own colour and shape.</summary>
 public sealed class EnemyAffixMarks : Component
 {
     /// <summary>Marks shown at most (the marks are built once with the template).</summary>
@@ -68,12 +68,6 @@ public sealed class EnemyAffixMarks : Component
             float x = (i - ((Shown - 1) / 2f)) * 0.45f;
             marks[i].LocalPosition = new Vector3(x, 0f, 0f);
         }
-    }
-
-    protected override void Update()
-    {
-        if (anchor != null && Shown > 0)
-            anchor.LocalRotation = Quat.Euler(0f, Time.GameTime * 90f, 0f);
     }
 
     private static Material Emissive(Color c)

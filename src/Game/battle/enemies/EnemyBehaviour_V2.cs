@@ -68,6 +68,12 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
     public bool isObstacleBetween;
     public float isObstacleInterval;
 
+    /// <summary>Radius this enemy keeps from others in a crowd (its body's radius).</summary>
+    public float crowdRadius = 0.55f;
+
+    /// <summary>The crowd's separation of the step in progress.</summary>
+    public Vector3 crowdPush;
+
     private BehaviourTree? _tree;
     private BehaviourTreeBindings? _bindings;
     private bool _alive;
@@ -161,6 +167,7 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
         isObstacleInterval = 0f;
         _alive = true;
         _paidOut = false;
+        EnemyCrowd.Join(this);
         EnsureTree();
         _tree?.Reset();
     }
@@ -402,6 +409,7 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
             return;
         _paidOut = true;
         _alive = false;
+        EnemyCrowd.Leave(this);
         var stats = enemyStats!;
         BattleManager.Instance!.EnemyDead(GameObject, stats.DropCoin, stats.DropCoreCrystalRate, stats.DropOdCrystalRate);
         if (PoolManager.IsInitialized)
@@ -415,6 +423,20 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
             return;
         curAbt.FetchAnimProcess((AnimProcessStatus)idx);
     }
+
+    /// <summary>Alive, active and solid (parked, burrowed-through and dying enemies do not push).</summary>
+    public bool TakesPartInCrowd => _alive && rigid != null && rigid.DetectCollisions && GameObject.ActiveInHierarchy;
+
+    /// <summary>Adds the crowd's push, along the surface and capped, to the velocity of this step.</summary>
+    public void ApplyCrowdPush(float maxPush)
+    {
+        if (crowdPush == Vector3.Zero || !TakesPartInCrowd)
+            return;
+        var push = Vec3.ClampMagnitude(Vec3.ProjectOnPlane(crowdPush, GravityDir), maxPush);
+        rigid!.Velocity += push;
+    }
+
+    protected override void OnDisable() => EnemyCrowd.Leave(this);
 
     void ICollisionHandler.OnCollisionEnter(Collision collision) => curAbt?.FetchCollisionEnter(collision.GameObject.Tag);
 

@@ -71,6 +71,7 @@ public static partial class EnemyTemplates
         body.enemyStats = stats;
         body.modelTransform = model;
         body.fireTransform = Muzzle(root.Transform, kind);
+        body.crowdRadius = root.GetComponent<CapsuleCollider>()!.Radius;
         stats.repelSpeed = kind.Boss ? 0f : 9f;
         if (stats is BossStats boss)
         {

@@ -292,7 +292,9 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
         if (pool.Count == 0 || card is null || (uint)idx >= (uint)gunInventory.Count)
             return;
         var gun = gunInventory[idx];
-        Ingame_CustomEventsList.OnWeaponCardAdd2Backpack.Invoke(card, Sprite.FromAddress(gun.gunImage));
+        // A gun without a picture address is shown by a plain star rather than failing the card.
+        var picture = string.IsNullOrWhiteSpace(gun.gunImage) ? Sprite.Icon(SpriteShape.Star) : Sprite.FromAddress(gun.gunImage);
+        Ingame_CustomEventsList.OnWeaponCardAdd2Backpack.Invoke(card, picture);
         pool.Remove(card);
         charaBehaviour?.AddWeaponCardToWeapon(idx, card);
     }

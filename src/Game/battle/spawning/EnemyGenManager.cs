@@ -55,7 +55,8 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
 
     private Coroutine? _onceGenCR;
     private readonly List<Vector3> _batch = [];
-    private static int s_blockMask;
+    private static int s_obstacleMask;
+    private static int s_enemyMask;
 
     public bool IsGenEnd => isGenEnd;
 
@@ -71,8 +72,11 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     protected override void OnInit()
     {
         base.OnInit();
-        if (s_blockMask == 0)
-            s_blockMask = LayerMask.GetMask("MovementObstacle", "Enemy");
+        if (s_obstacleMask == 0)
+        {
+            s_obstacleMask = LayerMask.GetMask("MovementObstacle");
+            s_enemyMask = LayerMask.GetMask("Enemy");
+        }
     }
 
     protected override void Start()
@@ -292,8 +296,8 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
         for (int attempt = 0; attempt < MaxPosAttempts; attempt++)
         {
             var candidate = Candidate(c, radius, n, basis, minR, maxR);
-            bool obstacle = Blocked(candidate, LayerMask.GetMask("MovementObstacle"));
-            if (!obstacle && !Blocked(candidate, LayerMask.GetMask("Enemy")))
+            bool obstacle = Blocked(candidate, s_obstacleMask);
+            if (!obstacle && !Blocked(candidate, s_enemyMask))
                 return candidate;
             if (!haveBest || (!obstacle && !bestClearOfObstacles))
             {
