@@ -52,6 +52,8 @@ public sealed class BootFlowTests
         driver.Tick(0.5f);
         Assert.False(MainUIManager.Instance!.uiDict.ContainsKey(UIMainView.ScreenName));
         driver.Click("UILevelSelect/BtnStart");
+        // A double click: the second press comes while the level loads and starts nothing more.
+        UiDriver.Get<UILevelSelect>("UILevelSelect").OnBtnSelectLevelClick();
 
         Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.LevelScene is not null, 600));
         Assert.Null(scenes.MenuScene);

@@ -368,6 +368,9 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
 
     public void OnBtnSelectLevelClick()
     {
+        // A second click while the level loads would report the start twice.
+        if (QZScenesManager.IsInitialized && QZScenesManager.Instance!.IsSwapping)
+            return;
         var guns = GunManager.Instance;
         if (guns is null || !guns.GunDataLoaded || !guns.HasInitGearGunData())
         {
@@ -556,6 +559,15 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
         SetActive(rewardRoleGo, role);
         SetActive(rewardGunGo, weapon);
         SetActive(rewardBox, other && !role && !weapon);
+        // A skin and a gun together stand side by side.
+        PlaceReward(rewardGunGo, role && weapon ? -80f : 0f);
+        PlaceReward(rewardRoleGo, role && weapon ? 80f : 0f);
+    }
+
+    private static void PlaceReward(GameObject? go, float x)
+    {
+        if (go?.GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
     }
 
     private static List<ItemCountParam> RewardList(LevelDataSO planet, Difficulty difficulty, bool repeat)
