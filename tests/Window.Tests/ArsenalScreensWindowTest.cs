@@ -32,4 +32,20 @@ public sealed class ArsenalScreensWindowTest
         ChineseText.AssertDrawn(laser, 700, 130, 100, 28, "laser name");
         ChineseText.AssertDrawn(laser, 700, 548, 440, 24, "ultimate text");
     }
+
+    // Each warehouse tab: the title, then the tab's own Chinese lines (a property row's name and description, the
+    // picked gun's name and family buttons, the skin names).
+    [WindowTheory]
+    [InlineData("ShowUIWareHouse", 447, 258, 40, 20)]
+    [InlineData("ShowUIWareHouse", 748, 259, 100, 18)]
+    [InlineData("ShowUIWareHouseGun", 534, 234, 90, 20)]
+    [InlineData("ShowUIWareHouseGun", 614, 134, 44, 18)]
+    [InlineData("ShowUIWareHouseSkin", 498, 351, 68, 20)]
+    [InlineData("ShowUIWareHouseSkin", 864, 351, 68, 20)]
+    public void Warehouse_Tabs_DrawTheirChineseText(string scene, int x, int y, int w, int h)
+    {
+        var png = Shot(scene, "");
+        ChineseText.AssertDrawn(png, 40, 22, 50, 30, scene + " title");
+        ChineseText.AssertDrawn(png, x, y, w, h, scene);
+    }
 }

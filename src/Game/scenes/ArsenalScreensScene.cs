@@ -6,6 +6,7 @@ using Velmoranth.Framework.UI;
 using Velmoranth.Meta.Arsenal;
 using Velmoranth.Meta.Profile;
 using Velmoranth.Meta.Roles;
+using Velmoranth.Meta.Screens.Warehouse;
 using Velmoranth.Meta.Screens.Weapon;
 using Velmoranth.Platform;
 
@@ -20,7 +21,23 @@ public static class ArsenalScreensScene
 {
     public const string WeaponScene = "Show" + UIWeapon.ScreenName;
 
-    public static void Register() => SceneManager.Register(WeaponScene, _ => Stage().AddComponent<OpenWhenReady>().screen = UIWeapon.ScreenName);
+    public const string WareHouseScene = "Show" + UIWareHouse.ScreenName;
+
+    public static void Register()
+    {
+        SceneManager.Register(WeaponScene, _ => Stage().AddComponent<OpenWhenReady>().screen = UIWeapon.ScreenName);
+        string[] tabs = ["", "Gun", "Skin"];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int tab = i;
+            SceneManager.Register(WareHouseScene + tabs[i], _ =>
+            {
+                var open = Stage().AddComponent<OpenWhenReady>();
+                open.screen = UIWareHouse.ScreenName;
+                open.tab = tab;
+            });
+        }
+    }
 
     private static GameObject Stage()
     {
@@ -30,6 +47,10 @@ public static class ArsenalScreensScene
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>();
         sun.Transform.Rotation = Quat.Euler(40f, -30f, 0f);
+        // The role the warehouse stands aside, where the menu stage would put it.
+        var role = Velmoranth.Meta.Screens.Stage.MenuModels.BuildRole("1", null, new GameObject("HumanRoot").Transform);
+        role.Transform.Position = new Vector3(-4.6f, -2.6f, 0f);
+        role.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
         PlatformBoot.AddManagers();
         Velmoranth.Meta.MetaPlatformBridge.Connect();
         new GameObject("PlayerManager").AddComponent<PlayerManager>();
@@ -94,7 +115,19 @@ public static class ArsenalScreensScene
                 return;
             _done = true;
             Sample(guns, player);
-            MainUIManager.Instance?.OpenUI(screen);
+            MainUIManager.Instance?.OpenUI(screen, null, false, new UIOpenCb(() =>
+            {
+                if (tab == 0 || MainUIManager.Instance?.uiDict.GetValueOrDefault(screen) is not UIWareHouse house)
+                    return;
+                house.rightTab?.SelectIdx(tab);
+                house.OpenTab(tab);
+                if (tab == 1 && house.gunView is { } view)
+                {
+                    view.OnGunTypeItemClick(GunTypeEnum.Flamethrower);
+                    if (view.gunDataList.Count > 0)
+                        view.OnEquipItemClick(view.gunDataList[0]);
+                }
+            }, null));
         }
     }
 }

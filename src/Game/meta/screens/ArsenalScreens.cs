@@ -1,3 +1,4 @@
+using Velmoranth.Meta.Screens.Warehouse;
 using Velmoranth.Meta.Screens.Weapon;
 
 namespace Velmoranth.Meta.Screens;
@@ -8,5 +9,6 @@ public static class ArsenalScreens
     public static void Register()
     {
         WeaponTemplates.Register();
+        WareHouseTemplates.Register();
     }
 }

@@ -21,7 +21,7 @@ namespace Velmoranth.Meta.Screens.Weapon;
 /// chance of success; failures add a compensation bonus and fill the refund box; affixes can be re-rolled; two
 /// video boxes pay materials. The rules themselves belong to the gun manager and the wallet.
 /// </summary>
-public class UIWeapon : MainUIBase, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const string ScreenName = "UIWeapon";
 
@@ -541,6 +541,9 @@ public class UIWeapon : MainUIBase, IBeginDragHandler, IDragHandler, IEndDragHan
         Tween.LocalRotate(weaponContent, ToEuler(_restRotation), 0.2f);
         Invoke(nameof(StartRotate), 1f);
     }
+
+    /// <summary>Esc leaves the way the close button does.</summary>
+    public void OnEscape() => OnBtnCloseClick();
 
     public void OnBtnCloseClick() => MenuNavigation.BackToMainView(this);
 

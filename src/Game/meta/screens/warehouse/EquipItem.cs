@@ -1,0 +1,155 @@
+using System.Globalization;
+using Velmoranth.Config;
+using Velmoranth.Engine;
+using Velmoranth.Engine.UI;
+using Velmoranth.Meta.Arsenal;
+using Velmoranth.Meta.Screens.Widgets;
+
+namespace Velmoranth.Meta.Screens.Warehouse;
+
+/// <summary>
+/// One gun cell of the warehouse: picture, name, level when owned, trial uses, the slot it is equipped in, the lock
+/// and the picked marker; without a gun it shows the empty-slot look.
+/// </summary>
+public class EquipItem : Component
+{
+    public Text? lvText;
+    public Text? nameText;
+    public Text? tryTimeText;
+    public Image? gunIcon;
+    public GameObject? lockImage;
+    public GameObject? selectGo;
+    public GameObject? hasEquipGo;
+    public Text? equipIdxText;
+    public GameObject? noEquipGo;
+
+    public GunDataSO? curGunData;
+    public GunLvData? curGunLvData;
+    public Action<GunDataSO?>? clickCb;
+
+    // Each copy answers its own button.
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnEquipClick);
+
+    protected override void OnEnable()
+    {
+        GunManager.OnGunChange += OnGunChange;
+        GunManager.OnTryGun += OnTryGun;
+    }
+
+    protected override void OnDisable()
+    {
+        GunManager.OnGunChange -= OnGunChange;
+        GunManager.OnTryGun -= OnTryGun;
+    }
+
+    public string GunId => curGunData?.id ?? "";
+
+    public void Init(GunDataSO? config)
+    {
+        curGunData = config;
+        curGunLvData = config is null ? null : GunManager.Instance?.GetGunLvData(config.id);
+        if (config is not null)
+        {
+            Set(noEquipGo, false);
+            SetText(nameText, config.gunName);
+            if (gunIcon != null)
+            {
+                gunIcon.GameObject.SetActive(true);
+                ItemIcons.ApplyGun(gunIcon, config);
+            }
+            if (curGunLvData is { } r && r.IsUnlock())
+                ShowLv();
+            else
+                HideLv();
+            RefreshEquipIdx();
+            RefreshTryTime();
+        }
+        else
+        {
+            Set(noEquipGo, true);
+            SetText(nameText, "");
+            if (gunIcon != null)
+                gunIcon.GameObject.SetActive(false);
+            HideLv();
+            HideEquipIdx();
+            HideTryTime();
+        }
+        RefreshLock();
+    }
+
+    public void CheckSelect(string gunId) => Set(selectGo, GunId.Length > 0 && GunId == gunId);
+
+    public void ShowEquipIdx(int n)
+    {
+        Set(hasEquipGo, true);
+        SetText(equipIdxText, n.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void HideEquipIdx() => Set(hasEquipGo, false);
+
+    public void ShowLv()
+    {
+        Set(lvText?.GameObject, true);
+        SetText(lvText, string.Create(CultureInfo.InvariantCulture, $"+{curGunLvData?.lv ?? 0}"));
+    }
+
+    public void HideLv() => Set(lvText?.GameObject, false);
+
+    public void ShowTryTime()
+    {
+        Set(tryTimeText?.GameObject, true);
+        SetText(tryTimeText, string.Create(CultureInfo.InvariantCulture, $"试用次数：{curGunLvData?.tryTime ?? 0}"));
+    }
+
+    public void HideTryTime() => Set(tryTimeText?.GameObject, false);
+
+    public void InitCb(Action<GunDataSO?>? cb) => clickCb = cb;
+
+    public void OnEquipClick() => clickCb?.Invoke(curGunData);
+
+    private void RefreshEquipIdx()
+    {
+        var slots = GunManager.Instance?.GetCurGunIdList();
+        int at = slots is null ? -1 : slots.IndexOf(GunId);
+        if (at >= 0)
+            ShowEquipIdx(at + 1);
+        else
+            HideEquipIdx();
+    }
+
+    private void RefreshTryTime()
+    {
+        if (curGunLvData is { tryTime: > 0 })
+            ShowTryTime();
+        else
+            HideTryTime();
+    }
+
+    private void RefreshLock() => Set(lockImage, curGunLvData is { } r && !r.IsUnlock());
+
+    private void OnGunChange(string _)
+    {
+        if (curGunData is not null)
+            RefreshEquipIdx();
+    }
+
+    private void OnTryGun(string id)
+    {
+        if (curGunData is null || id != GunId)
+            return;
+        RefreshTryTime();
+        RefreshLock();
+    }
+
+    private static void Set(GameObject? go, bool active)
+    {
+        if (go != null)
+            go.SetActive(active);
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null)
+            text.Value = value;
+    }
+}
