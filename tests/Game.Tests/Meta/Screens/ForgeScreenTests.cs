@@ -327,6 +327,7 @@ public sealed class ForgeScreenTests
     {
         using var rig = Rig();
         Own(rig, Laser, 2);
+        rig.Guns.GetGunDataSoByID(Laser)!.gunVideoClip = "";
         var info = rig.Open<UIWeapon>(UIWeapon.ScreenName, Laser).gunInfo!;
         rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
         Assert.True(info.videoPanelGo!.ActiveSelf);
