@@ -17,6 +17,8 @@ internal static class PlatformStartup
         var settings = PlatformSettings.Load(Assets.ContentRoot);
         PlatformSdks.Settings = settings;
         var store = PlatformSdks.LocalStore;
+        // The data folder's lock is held by now (Program), so no other copy is writing cloud files.
+        store.RemoveOrphanedCloudFiles();
         PlatformSdks.StoreStatistics = new RecordingStoreStatistics(RecordingStoreStatistics.DefaultLinesFile());
         PlatformSdks.AdNetwork = new SimulatedAdNetwork { Interactive = true, VideoSeconds = settings.adVideoSeconds };
         if (!offline && !settings.useLocalWebHost)

@@ -46,6 +46,16 @@ if (Velmoranth.Engine.Storage.DataFolder.WriteProblem(dataDir) is { } dataProble
     Console.Error.WriteLine("Choose another folder with --data-dir DIR or VELMORANTH_DATA_DIR.");
     return 1;
 }
+// One copy of the game per data folder, held until the process ends: two would overwrite each other's saves.
+using var dataLock = Velmoranth.Engine.Storage.DataFolderLock.TryTake(dataDir, out var lockProblem);
+if (dataLock is null)
+{
+    Console.Error.WriteLine($"Velmoranth cannot use its data folder {Path.GetFullPath(dataDir)}: {lockProblem}.");
+    Console.Error.WriteLine("Close the other copy of the game, or choose another folder with --data-dir DIR or VELMORANTH_DATA_DIR.");
+    return 1;
+}
+// No one else writes here now: what killed writes left behind can go.
+Velmoranth.Engine.Storage.AtomicFile.RemoveStale(dataLock.Folder);
 if (DisplayCheck.Problem() is { } displayProblem)
 {
     Console.Error.WriteLine($"Velmoranth cannot open its window: {displayProblem}.");

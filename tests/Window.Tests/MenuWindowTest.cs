@@ -18,6 +18,7 @@ public sealed class MenuWindowTest
     [
         """{"variantID":"01A","levelDifficulty":0,"levelResult":{"starResultList":[1,3]},"isUnlock":true,"isPassLevel":true}""",
         """{"variantID":"01B","levelDifficulty":0,"levelResult":{"starResultList":[3]},"isUnlock":true,"isPassLevel":true}""",
+        """{"variantID":"01C","levelDifficulty":0,"levelResult":{"starResultList":[3]},"isUnlock":true,"isPassLevel":true}""",
     ];
 
     [WindowFact]

@@ -23,6 +23,20 @@ public sealed class SmokeWindowTest
         Assert.Contains("Unknown option '--bogus'", run.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolder_SaysItIsInUse_AndExitsWithoutWriting()
+    {
+        var data = Path.Combine(GameRunner.NewRunFolder(), "data");
+        Directory.CreateDirectory(data);
+        // This process stands for the copy that is already running.
+        using var held = new FileStream(Path.Combine(data, "velmoranth.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        File.WriteAllText(Path.Combine(data, ".save.json.1.2.tmp"), "the other copy's write in progress");
+        var run = GameRunner.Run(frames: 1, "800x600", "--data-dir", data);
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains($"cannot use its data folder {data}: it is in use by another copy of the game", run.Output, StringComparison.Ordinal);
+        Assert.Equal([".save.json.1.2.tmp", "velmoranth.lock"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("no-display", 1, "cannot open its window: no display is available")]
     [InlineData("data-under-a-file", 1, "is a file, not a folder")]

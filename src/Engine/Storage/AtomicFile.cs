@@ -67,6 +67,56 @@ public static class AtomicFile
     /// <summary>True for the name of a temporary file left by a write that never finished.</summary>
     public static bool IsTemporary(string fileName) => fileName.StartsWith('.') && fileName.EndsWith(".tmp", StringComparison.Ordinal);
 
+    /// <summary>
+    /// Removes the temporary files that writes killed midway left in <paramref name="folder"/> and its sub-folders
+    /// (links are neither followed nor removed). Only for a folder no one else writes in: the game calls it at
+    /// start, once it holds the data folder's lock. Returns how many went.
+    /// </summary>
+    public static int RemoveStale(string folder)
+    {
+        int removed = 0;
+        var pending = new Stack<(DirectoryInfo Dir, int Depth)>();
+        pending.Push((new DirectoryInfo(folder), 0));
+        while (pending.Count > 0)
+        {
+            var (dir, depth) = pending.Pop();
+            FileSystemInfo[] entries;
+            try
+            {
+                entries = dir.GetFileSystemInfos();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            foreach (var entry in entries)
+            {
+                if (entry.LinkTarget is not null)
+                    continue;
+                if (entry is DirectoryInfo sub)
+                {
+                    if (depth < 16)
+                        pending.Push((sub, depth + 1));
+                }
+                else if (IsTemporary(entry.Name))
+                {
+                    try
+                    {
+                        entry.Delete();
+                        removed++;
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        Log.Warning($"Could not remove the unfinished write {entry.Name}: {ex.Message}");
+                    }
+                }
+            }
+        }
+        if (removed > 0)
+            Log.Info($"Removed {removed} unfinished temporary file{(removed == 1 ? "" : "s")} from {folder}.");
+        return removed;
+    }
+
     private static void TryDelete(string path)
     {
         try

@@ -26,6 +26,7 @@ public sealed class LocalStoreSdk : IStoreSdk, ICloudSaveStore
     private readonly object _lock = new();
     private readonly ConcurrentDictionary<StoreOperation, ConcurrentQueue<Exception>> _failures = new();
     private State _state;
+    private bool _stateReadWhole;
     private long _lastCreatedTicks;
 
     /// <summary>Opens (or creates) the store kept in <paramref name="folder"/>; null: "sdk/store" in the data folder.</summary>
@@ -188,6 +189,54 @@ public sealed class LocalStoreSdk : IStoreSdk, ICloudSaveStore
         });
     }
 
+    /// <summary>
+    /// Removes the files under <see cref="CloudFolder"/> that no game save of the store names (left by a kill between
+    /// writing a file and recording it, or between forgetting a save and deleting its file). Nothing is removed
+    /// unless the store's file was read whole and no unreadable copy of it is kept aside, since such a copy may
+    /// still name them. The game calls it at start, once it holds the data folder's lock. Returns how many went.
+    /// </summary>
+    public int RemoveOrphanedCloudFiles()
+    {
+        int removed = 0;
+        // Under the store's lock: a save being written now is named before its file could be taken for an orphan.
+        lock (_lock)
+        {
+            try
+            {
+                if (!_stateReadWhole || !Directory.Exists(CloudFolder) || Directory.EnumerateFiles(Folder, "store.json.corrupt*").Any())
+                    return 0;
+                var named = _state.Saves.Select(s => Path.Combine(CloudFolder, s.UserId, s.ObjectId + ".json")).ToHashSet(StringComparer.Ordinal);
+                // The store writes "<user>/<save>.json" and nothing else; links are left alone.
+                foreach (var userDir in new DirectoryInfo(CloudFolder).EnumerateDirectories())
+                {
+                    if (userDir.LinkTarget is not null)
+                        continue;
+                    foreach (var file in userDir.EnumerateFiles("*", new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = true }))
+                    {
+                        if (file.LinkTarget is not null || named.Contains(file.FullName))
+                            continue;
+                        try
+                        {
+                            file.Delete();
+                            removed++;
+                        }
+                        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                        {
+                            Log.Warning($"Could not remove an orphaned cloud file: {ex.Message}");
+                        }
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not look for orphaned cloud files: {ex.Message}");
+            }
+        }
+        if (removed > 0)
+            Log.Info($"Removed {removed} cloud file{(removed == 1 ? "" : "s")} no game save names.");
+        return removed;
+    }
+
     private Task<T> Later<T>(StoreOperation op, Func<T> work)
     {
         int delay = DelayMs;
@@ -224,6 +273,7 @@ public sealed class LocalStoreSdk : IStoreSdk, ICloudSaveStore
                 state.Saves = state.Saves?.Where(s => s is not null).ToList() ?? [];
                 foreach (var u in state.Users)
                     u.AuthData ??= [];
+                _stateReadWhole = true;
                 return state;
             }
         }

@@ -5,6 +5,13 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
 using Velmoranth.Engine;
 
 namespace Velmoranth.Sdk.Web;
@@ -15,18 +22,20 @@ namespace Velmoranth.Sdk.Web;
 /// (switch file, mail, policy pages) from the web content folder.
 /// </summary>
 /// <remarks>
-/// Plain HTTP/1.1 GET, one request per connection. Nothing about a request's query or headers is logged, since the
-/// real-name query carries a name and an identity number and its header carries the credential.
+/// HTTP/1.1 GET on Kestrel, with its limits set so that idle, trickling or flooding local clients are dropped instead
+/// of holding the host. <see cref="Start"/> binds the port at once and brings the server up on a pool thread;
+/// requests made meanwhile wait in the socket's backlog. Nothing about a request's query or headers is logged, since
+/// the real-name query carries a name and an identity number and its header carries the credential.
 /// </remarks>
 public sealed class LocalWebHost : IDisposable
 {
-    private const int MaxHeaderBytes = 16 * 1024;
-
     private static readonly JavaScriptEncoder s_encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     private readonly ConcurrentDictionary<string, WebReply> _overrides = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
-    private TcpListener? _listener;
+    private readonly object _gate = new();
+    private Task<IServer?>? _server;
+    private bool _disposed;
 
     /// <param name="contentRoot">The web content folder (content/web).</param>
     /// <param name="realNameCredential">The credential the real-name route accepts after "AppCode/".</param>
@@ -49,6 +58,21 @@ public sealed class LocalWebHost : IDisposable
     /// <summary>Decides a real-name check; the default accepts any 18-character number with a name.</summary>
     public Func<string, string, bool> RealNameVerifier { get; set; } = static (card, name) => card.Length == 18 && name.Length > 0;
 
+    /// <summary>Connections held at once; those over it are closed as they come.</summary>
+    internal int MaxConnections { get; init; } = 4096;
+
+    /// <summary>How long a request's line and headers may take to arrive.</summary>
+    internal TimeSpan HeadTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a connection may sit idle before (or between) requests.</summary>
+    internal TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The request line and headers together.</summary>
+    internal const int MaxHeadBytes = 16 * 1024;
+
+    /// <summary>Requests are GETs; a body above this is refused.</summary>
+    internal const int MaxBodyBytes = 16 * 1024;
+
     /// <summary>The bound port, once started.</summary>
     public int Port { get; private set; }
 
@@ -63,99 +87,171 @@ public sealed class LocalWebHost : IDisposable
 
     public void ClearReplies() => _overrides.Clear();
 
-    /// <summary>Binds 127.0.0.1 on <paramref name="port"/> (0: a free port) and starts answering.</summary>
+    /// <summary>
+    /// Binds 127.0.0.1 on <paramref name="port"/> (0: a free port) and starts answering. The port is bound (or a
+    /// <see cref="SocketException"/> thrown) before this returns, so <see cref="BaseUrl"/> is right at once.
+    /// </summary>
     public LocalWebHost Start(int port = 0)
     {
-        if (_listener is not null)
-            throw new InvalidOperationException("The web host is already running.");
-        _listener = new TcpListener(IPAddress.Loopback, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = AcceptLoop(_listener, _stop.Token);
-        return this;
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_server is not null)
+                throw new InvalidOperationException("The web host is already running.");
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+                socket.Listen(512);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+            Port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+            _server = Task.Run(() => StartServer(socket));
+            return this;
+        }
     }
 
     public void Dispose()
     {
+        Task<IServer?>? starting;
+        lock (_gate)
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            starting = _server;
+        }
         _stop.Cancel();
-        _listener?.Stop();
-        _listener = null;
+        if (starting is not null)
+        {
+            // Answers held back (WebReply.Never) end with the stop above; a client that lingers is cut after a second.
+            var server = starting.GetAwaiter().GetResult();
+            if (server is not null)
+            {
+                using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+                try
+                {
+                    server.StopAsync(grace.Token).GetAwaiter().GetResult();
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                server.Dispose();
+            }
+        }
         _stop.Dispose();
     }
 
-    private async Task AcceptLoop(TcpListener listener, CancellationToken stop)
+    private async Task<IServer?> StartServer(Socket socket)
     {
-        while (!stop.IsCancellationRequested)
+        var options = new KestrelServerOptions { AddServerHeader = false };
+        var limits = options.Limits;
+        limits.MaxConcurrentConnections = MaxConnections;
+        limits.MaxConcurrentUpgradedConnections = 0;
+        limits.RequestHeadersTimeout = HeadTimeout;
+        limits.KeepAliveTimeout = IdleTimeout;
+        limits.MaxRequestHeadersTotalSize = MaxHeadBytes;
+        limits.MaxRequestLineSize = 8 * 1024;
+        limits.MaxRequestHeaderCount = 64;
+        limits.MaxRequestBodySize = MaxBodyBytes;
+        options.Listen(IPAddress.Loopback, Port, listen => listen.Protocols = HttpProtocols.Http1);
+        // Kestrel takes over the socket bound in Start (and closes it when it stops).
+        var transport = new SocketTransportFactory(
+            Options.Create(new SocketTransportOptions { CreateBoundListenSocket = _ => socket }), NullLoggerFactory.Instance);
+        var server = new KestrelServer(Options.Create(options), transport, NullLoggerFactory.Instance);
+        try
         {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Serve(client, stop), CancellationToken.None);
+            await server.StartAsync(new Application(this), CancellationToken.None).ConfigureAwait(false);
+            return server;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The local web host could not start ({ex.Message}); web services will fail.");
+            server.Dispose();
+            socket.Dispose();
+            return null;
         }
     }
 
-    private async Task Serve(TcpClient client, CancellationToken stop)
+    private async Task Serve(HttpContext context)
     {
-        using (client)
+        var request = context.Request;
+        var response = context.Response;
+        if (!HttpMethods.IsGet(request.Method))
         {
-            try
-            {
-                var stream = client.GetStream();
-                var head = await ReadHead(stream, stop).ConfigureAwait(false);
-                var (status, type, body) = head is null ? (400, "text/plain", "bad request") : await Answer(head, stop).ConfigureAwait(false);
-                if (status == 0)
-                    return;
-                await WriteResponse(stream, status, type, body, stop).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
-            {
-                // The client went away or the host stopped.
-            }
+            await Write(response, 405, "text/plain", "only GET").ConfigureAwait(false);
+            return;
         }
-    }
-
-    private async Task<(int Status, string Type, string Body)> Answer(RequestHead head, CancellationToken stop)
-    {
-        if (head.Method != "GET")
-            return (405, "text/plain", "only GET");
-        RequestedPaths.Enqueue(head.Path);
-        if (_overrides.TryGetValue(head.Path, out var reply))
+        string path = request.Path.Value ?? "/";
+        RequestedPaths.Enqueue(path);
+        if (_overrides.TryGetValue(path, out var reply))
         {
             if (reply.Hang)
             {
-                await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(false);
-                return (0, "", "");
+                using var either = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, context.RequestAborted);
+                try
+                {
+                    await Task.Delay(Timeout.Infinite, either.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                context.Abort();
+                return;
             }
-            return (reply.Status, "application/json; charset=utf-8", reply.Body);
+            await Write(response, reply.Status, "application/json; charset=utf-8", reply.Body).ConfigureAwait(false);
+            return;
         }
-        switch (head.Path)
+        var (status, type, body) = Answer(path, request);
+        await Write(response, status, type, body).ConfigureAwait(false);
+    }
+
+    private (int Status, string Type, string Body) Answer(string path, HttpRequest request)
+    {
+        switch (path)
         {
             case "/api/ct.do":
                 long ms = (DateTimeOffset.UtcNow + TimeSkew).ToUnixTimeMilliseconds();
                 return (200, "application/json; charset=utf-8", "{\"currentTime\":" + ms.ToString(CultureInfo.InvariantCulture) + "}");
             case "/realname.json":
-                return RealName(head);
+                return RealName(request);
         }
-        if (head.Path.StartsWith("/cloud/", StringComparison.Ordinal))
-            return CloudFile(head.Path);
-        if (head.Path.StartsWith("/velmoranth/", StringComparison.Ordinal))
-            return StaticFile(head.Path);
+        try
+        {
+            if (path.StartsWith("/cloud/", StringComparison.Ordinal))
+                return CloudFile(path);
+            if (path.StartsWith("/velmoranth/", StringComparison.Ordinal))
+                return StaticFile(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The local web host could not read the file for {path}: {ex.Message}");
+            return (500, "text/plain", "unreadable");
+        }
         return (404, "text/plain", "not found");
     }
 
-    private (int, string, string) RealName(RequestHead head)
+    private static async Task Write(HttpResponse response, int status, string type, string body)
     {
-        if (!head.Headers.TryGetValue("x-bce-signature", out var signature) ||
-            !CryptographicEquals(signature, "AppCode/" + RealNameCredential) || RealNameCredential.Length == 0)
+        var bytes = Encoding.UTF8.GetBytes(body);
+        response.StatusCode = status;
+        response.ContentType = type;
+        response.ContentLength = bytes.Length;
+        await response.Body.WriteAsync(bytes).ConfigureAwait(false);
+    }
+
+    private (int, string, string) RealName(HttpRequest request)
+    {
+        string signature = request.Headers["X-Bce-Signature"].ToString();
+        if (signature.Length == 0 || RealNameCredential.Length == 0 || !CryptographicEquals(signature, "AppCode/" + RealNameCredential))
             return (403, "text/plain", "forbidden");
-        var query = ParseQuery(head.Query);
-        if (!query.TryGetValue("cardNo", out var card) || !query.TryGetValue("realName", out var name) || card.Length == 0 || name.Length == 0)
+        string card = request.Query["cardNo"].ToString();
+        string name = request.Query["realName"].ToString();
+        if (card.Length == 0 || name.Length == 0)
             return (200, "application/json; charset=utf-8", "{\"error_code\":10001,\"reason\":\"参数错误\",\"result\":null}");
         bool ok = RealNameVerifier(card, name);
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
@@ -220,88 +316,14 @@ public sealed class LocalWebHost : IDisposable
     private static bool CryptographicEquals(string a, string b) =>
         System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(a), Encoding.UTF8.GetBytes(b));
 
-    private static Dictionary<string, string> ParseQuery(string query)
+    private sealed class Application(LocalWebHost host) : IHttpApplication<HttpContext>
     {
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var pair in query.Split('&', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = pair.IndexOf('=', StringComparison.Ordinal);
-            string key = eq < 0 ? pair : pair[..eq];
-            string value = eq < 0 ? "" : pair[(eq + 1)..];
-            try
-            {
-                result[Uri.UnescapeDataString(key)] = Uri.UnescapeDataString(value.Replace('+', ' '));
-            }
-            catch (UriFormatException)
-            {
-            }
-        }
-        return result;
-    }
+        public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
 
-    private static async Task<RequestHead?> ReadHead(NetworkStream stream, CancellationToken stop)
-    {
-        var buffer = new byte[MaxHeaderBytes];
-        int filled = 0;
-        while (filled < buffer.Length)
-        {
-            int n = await stream.ReadAsync(buffer.AsMemory(filled), stop).ConfigureAwait(false);
-            if (n == 0)
-                return null;
-            filled += n;
-            int end = buffer.AsSpan(0, filled).IndexOf("\r\n\r\n"u8);
-            if (end >= 0)
-                return RequestHead.Parse(Encoding.Latin1.GetString(buffer, 0, end));
-        }
-        return null;
-    }
+        public Task ProcessRequestAsync(HttpContext context) => host.Serve(context);
 
-    private static async Task WriteResponse(NetworkStream stream, int status, string type, string body, CancellationToken stop)
-    {
-        var bytes = Encoding.UTF8.GetBytes(body);
-        string reason = status switch
+        public void DisposeContext(HttpContext context, Exception? exception)
         {
-            200 => "OK",
-            400 => "Bad Request",
-            403 => "Forbidden",
-            404 => "Not Found",
-            405 => "Method Not Allowed",
-            500 => "Internal Server Error",
-            _ => "Status",
-        };
-        var head = $"HTTP/1.1 {status.ToString(CultureInfo.InvariantCulture)} {reason}\r\nContent-Type: {type}\r\nContent-Length: {bytes.Length.ToString(CultureInfo.InvariantCulture)}\r\nConnection: close\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop).ConfigureAwait(false);
-        await stream.WriteAsync(bytes, stop).ConfigureAwait(false);
-    }
-
-    private sealed record RequestHead(string Method, string Path, string Query, Dictionary<string, string> Headers)
-    {
-        public static RequestHead? Parse(string text)
-        {
-            var lines = text.Split("\r\n");
-            var first = lines[0].Split(' ');
-            if (first.Length != 3 || !first[2].StartsWith("HTTP/", StringComparison.Ordinal))
-                return null;
-            string target = first[1];
-            int q = target.IndexOf('?', StringComparison.Ordinal);
-            string path = q < 0 ? target : target[..q];
-            string query = q < 0 ? "" : target[(q + 1)..];
-            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            for (int i = 1; i < lines.Length; i++)
-            {
-                int colon = lines[i].IndexOf(':', StringComparison.Ordinal);
-                if (colon > 0)
-                    headers[lines[i][..colon].Trim().ToLowerInvariant()] = lines[i][(colon + 1)..].Trim();
-            }
-            try
-            {
-                path = Uri.UnescapeDataString(path);
-            }
-            catch (UriFormatException)
-            {
-                return null;
-            }
-            return new RequestHead(first[0], path, query, headers);
         }
     }
 }

@@ -137,7 +137,7 @@ internal sealed class ContentCheck
     {
         [Kind.Picture] = [".png", ".jpg"],
         [Kind.Sound] = [".wav", ".ogg", ".mp3"],
-        [Kind.Video] = [".mp4", ".webm", ".ogv"],
+        [Kind.Video] = [".json", ".mp4", ".webm", ".ogv"],
     };
 
     private static readonly JsonSerializerOptions s_strict =

@@ -42,7 +42,7 @@ public sealed class MetaContentTests
 
         var catalogue = LevelCatalogue.FromContent();
         Assert.Equal("01A", catalogue.Planets[0].planetVariants[0].id);
-        Assert.Equal([1, 2], catalogue.Planets.Select(p => p.id));
+        Assert.Equal([1, 2, 3], catalogue.Planets.Select(p => p.id));
         Assert.True(player.GetLevelUnlock("01A", Difficulty.Normal));
 
         var box = Assets.Load<GunBoxRewardDataSO>(GunBoxRewardDataSO.DefaultAddress);

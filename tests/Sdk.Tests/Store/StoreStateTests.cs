@@ -33,4 +33,47 @@ public sealed class StoreStateTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("read whole", true)]
+    [InlineData("unreadable now", false)]
+    [InlineData("unreadable once, kept aside", false)]
+    public async Task Cloud_files_no_save_names_are_removed_only_while_the_store_state_is_trusted(string state, bool removed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velmoranth-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var draft = Path.Combine(dir, "bundle.json");
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(draft, "{}");
+            var first = new LocalStoreSdk(dir) { DelayMs = 1 };
+            var user = await first.LoginAnonymously();
+            var save = await first.SaveGameSaveAsync(new CloudGameSaveDraft("save", "", DateTime.Now, draft));
+            var kept = Path.Combine(first.CloudFolder, user.ObjectId, save.ObjectId + ".json");
+            var orphans = new[]
+            {
+                Path.Combine(first.CloudFolder, user.ObjectId, "save-left-by-a-kill.json"),
+                Path.Combine(first.CloudFolder, "anon-forgotten", "save-1.json"),
+            };
+            foreach (var orphan in orphans)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(orphan)!);
+                File.WriteAllText(orphan, "{}");
+            }
+            var statePath = Path.Combine(dir, "store.json");
+            if (state == "unreadable now")
+                File.WriteAllText(statePath, "{\"saves\":[");
+            if (state == "unreadable once, kept aside")
+                File.WriteAllText(statePath + ".corrupt", "{\"saves\":[");
+
+            var reopened = new LocalStoreSdk(dir) { DelayMs = 1 };
+            Assert.Equal(removed ? orphans.Length : 0, reopened.RemoveOrphanedCloudFiles());
+            Assert.True(File.Exists(kept));
+            Assert.All(orphans, o => Assert.Equal(!removed, File.Exists(o)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

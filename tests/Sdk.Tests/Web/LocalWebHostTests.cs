@@ -98,4 +98,76 @@ public sealed class LocalWebHostTests : IDisposable
         Assert.Equal(HttpStatusCode.InternalServerError, code);
         Assert.Equal("oops", body);
     }
+
+    [Fact]
+    public async Task Idle_and_trickling_clients_neither_hold_the_host_nor_stay_connected()
+    {
+        using var web = new LocalWebHost(Path.Combine(_root, "web"), Credential) { HeadTimeout = TimeSpan.FromSeconds(1), IdleTimeout = TimeSpan.FromSeconds(2) }.Start();
+        var idle = new List<Socket>();
+        using var trickler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        using var stopTrickle = new CancellationTokenSource();
+        try
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                idle.Add(s);
+                await s.ConnectAsync(IPAddress.Loopback, web.Port);
+            }
+            await trickler.ConnectAsync(IPAddress.Loopback, web.Port);
+            var trickle = Task.Run(async () =>
+            {
+                // One byte a second, a head that never ends.
+                var head = "GET /velmoranth/check.json HTTP/1.1\r\nHost: 127.0.0.1\r\nX-Pad: "u8.ToArray();
+                try
+                {
+                    for (int i = 0; !stopTrickle.IsCancellationRequested; i++)
+                    {
+                        await trickler.SendAsync(head.AsMemory(i % head.Length, 1));
+                        await Task.Delay(1000, stopTrickle.Token);
+                    }
+                }
+                catch (Exception ex) when (ex is SocketException or OperationCanceledException)
+                {
+                }
+            });
+
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
+            using var res = await http.GetAsync(web.BaseUrl + "/velmoranth/check.json");
+            Assert.Equal(HttpStatusCode.OK, res.StatusCode);
+
+            // Past their time limits the host lets both kinds go.
+            Assert.True(await ClosedByHost(trickler), "the trickling client is still connected");
+            Assert.True(await ClosedByHost(idle[0]), "an idle client is still connected");
+            stopTrickle.Cancel();
+            await trickle;
+        }
+        finally
+        {
+            foreach (var s in idle)
+                s.Dispose();
+        }
+    }
+
+    // True once the host ends the connection (an answer, if any, then the end), false if it is still open after 10 s.
+    private static async Task<bool> ClosedByHost(Socket socket)
+    {
+        var buffer = new byte[4096];
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        try
+        {
+            while (await socket.ReceiveAsync(buffer, SocketFlags.None, limit.Token) > 0)
+            {
+            }
+            return true;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
 }

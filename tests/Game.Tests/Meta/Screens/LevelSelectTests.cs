@@ -12,7 +12,8 @@ public sealed class LevelSelectTests
 {
     private const string Screen = "UILevelSelect";
 
-    // Planet 1 (灰烬星) holds 01A 灰烬荒原 and 01B 熔火裂谷; planet 2 (霜语星) 02A 冰封前哨 and 02B 寒渊王座.
+    // Planet 1 (灰烬星) holds 01A 灰烬荒原, 01B 熔火裂谷 and 01C 余烬赌场; planet 2 (霜语星) 02A 冰封前哨, 02B 寒渊王座 and
+    // 02C 霜晶矿脉; planet 3 (渊影星) 03A-03C.
     private static UILevelSelect Open(MenuRig rig)
     {
         var screen = rig.Open<UILevelSelect>(Screen);
@@ -40,12 +41,12 @@ public sealed class LevelSelectTests
         var s = Open(rig);
 
         Assert.Equal("灰烬星·<color=#E6EBF2>普通</color>", s.planetNameText!.Value);
-        Assert.Equal(["灰烬荒原", "熔火裂谷"], s.planetVariantTextList.Take(2).Select(t => t.Value));
-        Assert.Equal([false, false], s.planetVariantLockGoList.Take(2).Select(g => g.ActiveSelf));
-        Assert.False(UiDriver.IsShown("UILevelSelect/Right/Variant2"), "a slot without a variant is shown");
-        // Two stars of 01A on Normal lit, and the planet's total over every variant and difficulty out of 4·2·3.
+        Assert.Equal(["灰烬荒原", "熔火裂谷", "余烬赌场"], s.planetVariantTextList.Take(3).Select(t => t.Value));
+        Assert.Equal([false, false, true], s.planetVariantLockGoList.Take(3).Select(g => g.ActiveSelf));
+        Assert.False(UiDriver.IsShown("UILevelSelect/Right/Variant3"), "a slot without a variant is shown");
+        // Two stars of 01A on Normal lit, and the planet's total over every variant and difficulty out of 4·3·3.
         Assert.Equal(2, Children(s.curVariantStarGoParent!).Count(c => c.ActiveSelf));
-        Assert.Equal("3/24", s.planetStarCountText!.Value);
+        Assert.Equal("3/36", s.planetStarCountText!.Value);
         Assert.Equal(["连击超过30", "血量大于50%", "通关关卡", "时间小于5分00秒"], s.passLevelItems.Select(r => r.descText!.Value));
         Assert.Equal([true, false, true, false], s.passLevelItems.Select(r => r.starGo!.ActiveSelf));
         Assert.Equal("灰烬星·<color=#E6EBF2>普通</color>\n首次通关获得", s.rewardTipText!.Value);
@@ -69,11 +70,11 @@ public sealed class LevelSelectTests
     public static TheoryData<string, Difficulty, string> UnlockHints => new()
     {
         { "01B", Difficulty.Normal, "通关灰烬星·<color=#E6EBF2>普通</color>·灰烬荒原解锁" },
-        // Hard opens with the planet's last variant on Normal: with two variants that is the second, not a third.
-        { "01A", Difficulty.Hard, "通关灰烬星·<color=#E6EBF2>普通</color>·熔火裂谷解锁" },
+        // Hard opens with the planet's last variant on Normal.
+        { "01A", Difficulty.Hard, "通关灰烬星·<color=#E6EBF2>普通</color>·余烬赌场解锁" },
         { "01A", Difficulty.Extreme, "通关灰烬星·<color=#BF73FF>史诗</color>·所有关卡3星通关" },
-        { "02A", Difficulty.Normal, "通关灰烬星·<color=#E6EBF2>普通</color>·熔火裂谷解锁" },
-        { "02A", Difficulty.Hard, "通关霜语星·<color=#E6EBF2>普通</color>·寒渊王座解锁" },
+        { "02A", Difficulty.Normal, "通关灰烬星·<color=#E6EBF2>普通</color>·余烬赌场解锁" },
+        { "02A", Difficulty.Hard, "通关霜语星·<color=#E6EBF2>普通</color>·霜晶矿脉解锁" },
     };
 
     [Theory]
@@ -123,9 +124,9 @@ public sealed class LevelSelectTests
 
         rig.Driver.Click("UILevelSelect/BtnLeft");
         rig.Driver.Tick(0.5f);
-        Assert.Equal(2, s.curPlanetId);
-        Assert.Equal("02A", s.curVariantId);
-        Assert.StartsWith("霜语星", s.planetNameText!.Value);
+        Assert.Equal(3, s.curPlanetId);
+        Assert.Equal("03A", s.curVariantId);
+        Assert.StartsWith("渊影星", s.planetNameText!.Value);
         rig.Driver.Click("UILevelSelect/BtnRight");
         rig.Driver.Tick(0.5f);
         Assert.Equal(1, s.curPlanetId);
@@ -141,7 +142,7 @@ public sealed class LevelSelectTests
     {
         using var rig = new MenuRig(menuScene: true);
         var p = rig.Player;
-        foreach (var v in new[] { "01A", "01B" })
+        foreach (var v in new[] { "01A", "01B", "01C" })
             Win(p, v);
         var configured = LevelCatalogue.FromContent().Planets[0].normalDifficultyReward;
         var first = new List<ItemCountParam>(configured.firstPassRewardList);
@@ -166,7 +167,7 @@ public sealed class LevelSelectTests
         rig.Driver.Click("UILevelSelect/Right/BtnWatchAdDraw");
         Assert.Equal("需要通关灰烬星·<color=#E6EBF2>普通</color>才可领取", rig.Meta.Toasts[^1]);
 
-        foreach (var v in new[] { "01A", "01B" })
+        foreach (var v in new[] { "01A", "01B", "01C" })
             Win(p, v);
         int coins = p.playerData.coin;
         var repeat = configured.secondPassRewardList;
