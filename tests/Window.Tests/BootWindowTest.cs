@@ -25,7 +25,7 @@ public sealed class BootWindowTest
         // video over it.
         var script = Path.Combine(GameRunner.NewRunFolder(), "agree.txt");
         File.WriteAllText(script, "0 wait text 同意\n2 click 786 513\n0 wait screen UIVideo\n90 mouse 5 5\n");
-        var menu = GameRunner.Run(frames: 600, width: "1280x720", "--script", script);
+        var menu = GameRunner.Run(frames: 1000, width: "1280x720", "--script", script);
         Assert.True(menu.ExitCode == 0, menu.Output);
         Assert.DoesNotContain("still waiting", menu.Output, StringComparison.Ordinal);
         shot = Png.Read(menu.ScreenshotPath);

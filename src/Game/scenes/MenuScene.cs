@@ -113,7 +113,9 @@ public static class MenuScene
         parent.Transform.SetParent(row.Transform, false);
         var carousel = row.AddComponent<MainUIPlanetMoveView>();
         carousel.planetDistance = PlanetSpacing;
-        carousel.maxPlanetX = Math.Max(1, planets.Count) * PlanetSpacing / 2f;
+        // Just under half the ring: the planet opposite the centre always stands on one side, so both neighbours of
+        // the centre exist for the sky and light blend even with two planets.
+        carousel.maxPlanetX = (Math.Max(1, planets.Count) * PlanetSpacing / 2f) - (0.01f * PlanetSpacing);
         carousel.moveToNextDistance = 0.3f * PlanetSpacing;
         carousel.planetParentTransform = parent.Transform;
         for (int i = 0; i < planets.Count; i++)
@@ -153,12 +155,15 @@ public static class MenuScene
             var prop = Primitive(k % 2 == 0 ? PrimitiveType.Cone : PrimitiveType.Cube, "Prop", body.Transform, dir * 0.5f, new Vector3(0.08f, 0.12f, 0.08f), (color * 0.5f) with { A = 1f });
             prop.Transform.Rotation = Quat.FromToRotation(Vector3.UnitY, dir);
         }
+        // The planet's own light: a lamp above its front left, so two planets' lights can cross-fade.
         var lightGo = new GameObject("Light");
         lightGo.Transform.SetParent(go.Transform, false);
-        lightGo.Transform.Rotation = Quat.Euler(30f, -25f, 0f);
+        lightGo.Transform.LocalPosition = new Vector3(-3.5f, 3.5f, -5.5f);
         var light = lightGo.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 14f;
         light.Color = Color.Lerp(Color.White, color, 0.35f);
-        light.Intensity = 1.2f;
+        light.Intensity = 2.2f;
         var tex = new SkyboxTextureSO { planetId = planetId.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         return new PlanetEnvironment { planetId = planetId, planetGo = go, light = light, skyboxTex = tex, faceTextures = SkyFaces(planetId, color) };
     }

@@ -150,6 +150,16 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
+    public void A_disc_sample_with_no_direction_is_drawn_again()
+    {
+        // Fault guarded: a (0, 0) sample at height 0 put the "free point" at the planet centre.
+        var samples = new Queue<Vector2>([Vector2.Zero, new Vector2(0.5f, 0f)]);
+        var p = EnemyGenManager.SpawnCandidate(Vector3.Zero, 10f, Vector3.UnitY, Quaternion.Identity, 0f, 0f, samples.Dequeue);
+        Assert.Empty(samples);
+        Assert.Equal(new Vector3(10.1f, 0f, 0f), p);
+    }
+
+    [Fact]
     public void A_band_blocked_everywhere_still_gives_a_point_at_once()
     {
         // Fault guarded: the search looped for ever when no candidate was free.

@@ -295,7 +295,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
         bool haveBest = false, bestClearOfObstacles = false;
         for (int attempt = 0; attempt < MaxPosAttempts; attempt++)
         {
-            var candidate = Candidate(c, radius, n, basis, minR, maxR);
+            var candidate = SpawnCandidate(c, radius, n, basis, minR, maxR, s_disc);
             bool obstacle = Blocked(candidate, s_obstacleMask);
             if (!obstacle && !Blocked(candidate, s_enemyMask))
                 return candidate;
@@ -309,12 +309,19 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
         return best;
     }
 
-    private static Vector3 Candidate(Vector3 c, float radius, Vector3 n, Quaternion basis, float minR, float maxR)
+    private static readonly Func<Vector2> s_disc = static () => GameRandom.InsideUnitCircle;
+
+    /// <summary>
+    /// One candidate point: a direction around the player's axis <paramref name="n"/> from a sample of the unit disc (a
+    /// sample with no direction is drawn again), at a height in [minR, maxR] radii along the axis, 1 % above the surface.
+    /// </summary>
+    public static Vector3 SpawnCandidate(Vector3 c, float radius, Vector3 n, Quaternion basis, float minR, float maxR, Func<Vector2> discSample)
     {
+        ArgumentNullException.ThrowIfNull(discSample);
         Vector3 t;
         do
         {
-            var disc = GameRandom.InsideUnitCircle;
+            var disc = discSample();
             t = Vector3.Transform(new Vector3(disc.X, 0f, disc.Y), basis);
             // Without its part along the axis, so the height below is exact even on a tilted player.
             t = Vec3.ProjectOnPlane(t, n).Normalized();
