@@ -64,7 +64,17 @@ def ask():
     except Exception as e:
         return None, e
 
+def rss():
+    # The game's resident memory in MB (0 where /proc is not there).
+    try:
+        with open(f"/proc/{game}/status") as f:
+            return next((int(line.split()[1]) // 1024 for line in f if line.startswith("VmRSS")), 0)
+    except OSError:
+        return 0
+
 ok = True
+print(f"the game's memory: {rss()} MB")
+peak = 0
 idle = [connect() for _ in range(idle_n)]
 tricklers = [connect() for _ in range(trickle_n)]
 print(f"1. holding {len(idle)} idle and {len(tricklers)} trickling connections for {seconds:.0f} s")
@@ -74,6 +84,7 @@ worst = 0.0
 start = time.monotonic()
 while time.monotonic() - start < seconds:
     second = time.monotonic()
+    peak = max(peak, rss())
     i = int(second - start)
     for s in tricklers:
         try:
@@ -92,13 +103,13 @@ while time.monotonic() - start < seconds:
     time.sleep(max(0.0, 1.0 - (time.monotonic() - second)))
 idle_closed = sum(closed(s) for s in idle)
 trickle_closed = sum(closed(s) for s in tricklers)
-print(f"   answered {answered} of {asked} requests, the slowest in {worst * 1000:.0f} ms")
+print(f"   answered {answered} of {asked} requests, the slowest in {worst * 1000:.0f} ms; the game's memory at most {peak} MB")
 print(f"   let go by the host: {idle_closed} of {len(idle)} idle, {trickle_closed} of {len(tricklers)} trickling")
 ok &= answered == asked and idle_closed == len(idle) and trickle_closed == len(tricklers)
 for s in idle + tricklers:
     s.close()
 
-burst, refused = [], 0
+burst, refused, peak = [], 0, 0
 for _ in range(burst_n):
     try:
         burst.append(connect())
@@ -112,8 +123,9 @@ while time.monotonic() - start < 15:
     if took is not None:
         back = time.monotonic() - start
         break
+    peak = max(peak, rss())
     time.sleep(0.5)
-print("   the host answered again after " + (f"{back:.1f} s" if back is not None else "more than 15 s"))
+print("   the host answered again after " + (f"{back:.1f} s" if back is not None else "more than 15 s") + f"; the game's memory at most {peak} MB")
 ok &= back is not None
 for s in burst:
     s.close()

@@ -163,6 +163,9 @@ internal sealed class ExtrasRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Writes the cards' titles with the UI's fonts (CJK included) when set.</summary>
+    public OverlayText? CardText { get; set; }
+
     /// <summary>Draws the title cards of playing videos into their render textures.</summary>
     public void DrawVideoCards()
     {
@@ -182,12 +185,19 @@ internal sealed class ExtrasRenderer : IDisposable
             var fg = RaylibBackend.ToRl(frame.TextColor with { A = frame.TextColor.A * frame.Alpha });
             int titleSize = Math.Max(10, rt.Height / 8);
             int subSize = Math.Max(8, rt.Height / 16);
-            if (frame.Title.Length > 0)
+            if (CardText is { } text)
+            {
+                if (frame.Title.Length > 0)
+                    text.DrawCentred(frame.Title, rt.Width / 2f, (rt.Height / 2f) - titleSize, titleSize, fg);
+                if (frame.Subtitle.Length > 0)
+                    text.DrawCentred(frame.Subtitle, rt.Width / 2f, (rt.Height / 2f) + (subSize / 2f), subSize, fg);
+            }
+            else if (frame.Title.Length > 0)
             {
                 int w = Raylib_cs.Raylib.MeasureText(frame.Title, titleSize);
                 Raylib_cs.Raylib.DrawText(frame.Title, (rt.Width - w) / 2, (rt.Height / 2) - titleSize, titleSize, fg);
             }
-            if (frame.Subtitle.Length > 0)
+            if (CardText is null && frame.Subtitle.Length > 0)
             {
                 int w = Raylib_cs.Raylib.MeasureText(frame.Subtitle, subSize);
                 Raylib_cs.Raylib.DrawText(frame.Subtitle, (rt.Width - w) / 2, (rt.Height / 2) + (subSize / 2), subSize, fg);

@@ -53,7 +53,12 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
         if (_audio is not null)
             Engine.Audio.AudioOutput.Device = _audio;
         foreach (var pass in _passes)
+        {
             pass.Initialize();
+            // Video title cards are written with the UI's fonts, so their Chinese draws as glyphs.
+            if (pass is UiRenderPass ui)
+                _scene.CardText ??= ui.Text;
+        }
         _initialized = true;
     }
 

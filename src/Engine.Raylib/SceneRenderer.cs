@@ -59,6 +59,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _skyBlendLoc;
     private RlMaterial _skyMaterial;
     private readonly ExtrasRenderer _extras = new();
+
+    /// <summary>The text writer of video title cards (the UI's fonts); without one the built-in font is used.</summary>
+    public OverlayText? CardText
+    {
+        get => _extras.CardText;
+        set => _extras.CardText = value;
+    }
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _batchOrder = [];
     private readonly List<BatchKey> _stale = [];

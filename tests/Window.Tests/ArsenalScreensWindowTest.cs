@@ -31,6 +31,10 @@ public sealed class ArsenalScreensWindowTest
         var laser = Shot("ShowUIWeapon", "120 click 110 250\n", 220);
         ChineseText.AssertDrawn(laser, 700, 130, 100, 28, "laser name");
         ChineseText.AssertDrawn(laser, 700, 548, 440, 24, "ultimate text");
+
+        // Its skill video: a title card written into the panel's picture, Chinese included.
+        var video = Shot("ShowUIWeapon", "120 click 110 250\n160 click 927 507\n", 300);
+        ChineseText.AssertDrawn(video, 868, 390, 130, 34, "the video's title card");
     }
 
     // Each warehouse tab: the title, then the tab's own Chinese lines (a property row's name and description, the

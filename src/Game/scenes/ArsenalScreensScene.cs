@@ -25,21 +25,21 @@ public static class ArsenalScreensScene
 
     public static void Register()
     {
-        SceneManager.Register(WeaponScene, _ => Stage().AddComponent<OpenWhenReady>().screen = UIWeapon.ScreenName);
+        SceneManager.Register(WeaponScene, _ => Stage(role: false).AddComponent<OpenWhenReady>().screen = UIWeapon.ScreenName);
         string[] tabs = ["", "Gun", "Skin"];
         for (int i = 0; i < tabs.Length; i++)
         {
             int tab = i;
             SceneManager.Register(WareHouseScene + tabs[i], _ =>
             {
-                var open = Stage().AddComponent<OpenWhenReady>();
+                var open = Stage(role: true).AddComponent<OpenWhenReady>();
                 open.screen = UIWareHouse.ScreenName;
                 open.tab = tab;
             });
         }
     }
 
-    private static GameObject Stage()
+    private static GameObject Stage(bool role)
     {
         var camera = new GameObject("Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = new Color(0.06f, 0.07f, 0.14f);
@@ -48,9 +48,13 @@ public static class ArsenalScreensScene
         sun.AddComponent<Light>();
         sun.Transform.Rotation = Quat.Euler(40f, -30f, 0f);
         // The role the warehouse stands aside, where the menu stage would put it.
-        var role = Velmoranth.Meta.Screens.Stage.MenuModels.BuildRole("1", null, new GameObject("HumanRoot").Transform);
-        role.Transform.Position = new Vector3(-4.6f, -2.6f, 0f);
-        role.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
+        if (role)
+        {
+            var model = Velmoranth.Meta.Screens.Stage.MenuModels.BuildRole("1", null, new GameObject("HumanRoot").Transform);
+            model.Transform.Position = new Vector3(-4.4f, -3.2f, -1f);
+            model.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
+            model.Transform.LocalScale = new Vector3(1.5f);
+        }
         PlatformBoot.AddManagers();
         Velmoranth.Meta.MetaPlatformBridge.Connect();
         new GameObject("PlayerManager").AddComponent<PlayerManager>();

@@ -1,6 +1,7 @@
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Testing;
+using Velmoranth.Engine.Tweening;
 using Velmoranth.Meta.Arsenal;
 using Velmoranth.Meta.Profile;
 using Velmoranth.Meta.Screens.Dialogs;
@@ -327,15 +328,24 @@ public sealed class ForgeScreenTests
     {
         using var rig = Rig();
         Own(rig, Laser, 2);
-        rig.Guns.GetGunDataSoByID(Laser)!.gunVideoClip = "";
-        var info = rig.Open<UIWeapon>(UIWeapon.ScreenName, Laser).gunInfo!;
-        rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
-        Assert.True(info.videoPanelGo!.ActiveSelf);
-        Assert.Contains(rig.Meta.Warnings, w => w.Contains("没有配置枪的预览视频", StringComparison.Ordinal));
-        Assert.Equal(0, info.VideoLoadCount);
-        Assert.NotNull(info.videoImg!.Texture);
-        rig.Driver.Click(UiDriver.PathOf(info.videoPanelGo) + "/BtnClose");
-        Assert.False(info.videoPanelGo.ActiveSelf);
+        var so = rig.Guns.GetGunDataSoByID(Laser)!;
+        string clip = so.gunVideoClip;
+        so.gunVideoClip = "";
+        try
+        {
+            var info = rig.Open<UIWeapon>(UIWeapon.ScreenName, Laser).gunInfo!;
+            rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
+            Assert.True(info.videoPanelGo!.ActiveSelf);
+            Assert.Contains(rig.Meta.Warnings, w => w.Contains("没有配置枪的预览视频", StringComparison.Ordinal));
+            Assert.Equal(0, info.VideoLoadCount);
+            Assert.NotNull(info.videoImg!.Texture);
+            rig.Driver.Click(UiDriver.PathOf(info.videoPanelGo) + "/BtnClose");
+            Assert.False(info.videoPanelGo.ActiveSelf);
+        }
+        finally
+        {
+            so.gunVideoClip = clip;
+        }
     }
 
     [Theory]
@@ -360,5 +370,69 @@ public sealed class ForgeScreenTests
         slider.InitValue(value);
         Assert.Equal(lit, slider.sliderImgItemList.Count(c => c.ActiveSelf));
         Assert.All(slider.sliderImgItemList.Take(lit), c => Assert.True(c.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheModel_TurnsByItself_FollowsADragOnTheBackground_AndSettlesBack_AndTheTipsOpen()
+    {
+        using var rig = Rig();
+        var forge = rig.Open<UIWeapon>(UIWeapon.ScreenName);
+        var holder = forge.weaponContent!;
+        var rest = holder.LocalRotation;
+        rig.Driver.Tick(1.5f);
+        Assert.True(Tween.IsTweening(holder));
+        Assert.NotEqual(rest, holder.LocalRotation);
+
+        var bg = forge.bgGo!.GetComponent<Velmoranth.Engine.UI.RectTransform>()!.ScreenRect;
+        var at = new System.Numerics.Vector2(bg.X + (bg.Width * 0.34f), bg.Y + (bg.Height * 0.4f));
+        var input = rig.Driver.Backend.Input;
+        input.MousePosition = at;
+        input.MouseButtons[0] = true;
+        rig.Driver.TickFrames();
+        for (int i = 1; i <= 4; i++)
+        {
+            input.MousePosition = at + new System.Numerics.Vector2(40f * i, 0f);
+            rig.Driver.TickFrames();
+        }
+        Assert.False(Tween.IsTweening(holder));
+        input.MouseButtons[0] = false;
+        rig.Driver.TickFrames();
+        rig.Driver.Tick(0.3f);
+        Assert.True(Quat.Angle(rest, holder.LocalRotation) < 0.5f, "the drag's end turns the model back to rest");
+        rig.Driver.Tick(1f);
+        Assert.True(Tween.IsTweening(holder));
+
+        rig.Driver.Click(Child(forge, "Forge/BtnUpgradeTip"));
+        Assert.True(rig.Until(() => rig.IsOpen(UIShadowTip.ScreenName)));
+        Assert.Equal(WeaponTemplates.UpgradeTip, rig.Screen<UIShadowTip>(UIShadowTip.ScreenName).descText!.Value);
+    }
+
+    [Fact]
+    public void GunPanel_TheVideoLoadsOncePerGun_AndALateClipOfAnotherGunIsDropped()
+    {
+        using var rig = Rig();
+        Own(rig, Laser, 2);
+        Own(rig, "BlackHole_1701", 2);
+        var forge = rig.Open<UIWeapon>(UIWeapon.ScreenName, Laser);
+        var info = forge.gunInfo!;
+        rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
+        rig.Driver.TickFrames(3);
+        Assert.Equal("Laser_1501", info.videoPlayer!.Clip!.name);
+        Assert.Same(info.videoRenderTexture, info.videoPlayer.TargetTexture);
+        rig.Driver.Click(UiDriver.PathOf(info.videoPanelGo!) + "/BtnClose");
+        rig.Driver.Click(UiDriver.PathOf(info.btnVideoGo!));
+        Assert.Equal(1, info.VideoLoadCount);
+
+        // Asked for the black hole while the laser's clip is still loading: only the black hole's clip plays.
+        forge.InitGunId("BlackHole_1701");
+        info.OnBtnVideoClick();
+        Assert.Equal(2, info.VideoLoadCount);
+        Assert.Null(info.videoPlayer.Clip);
+        forge.InitGunId(Laser);
+        info.OnBtnVideoClick();
+        forge.InitGunId("BlackHole_1701");
+        info.OnBtnVideoClick();
+        rig.Driver.TickFrames(3);
+        Assert.Equal("BlackHole_1701", info.videoPlayer.Clip!.name);
     }
 }

@@ -5,6 +5,7 @@ using Velmoranth.Framework.Events;
 using Velmoranth.Meta;
 using Velmoranth.Meta.Arsenal;
 using Velmoranth.Meta.Profile;
+using Velmoranth.Meta.Screens;
 using Velmoranth.Meta.Screens.Warehouse;
 using Velmoranth.Meta.Screens.Weapon;
 
@@ -35,6 +36,22 @@ public sealed class WarehouseScreenTests
         rig.Driver.Click(PathOf(view.equipItemList[view.gunDataList.IndexOf(so)]));
         Assert.Same(so, view.curGunData);
         return view;
+    }
+
+    // A mouse drag from a screen point (the drag surface's free part is not at its centre).
+    private static void DragAt(MenuRig rig, System.Numerics.Vector2 at, float dx)
+    {
+        var input = rig.Driver.Backend.Input;
+        input.MousePosition = at;
+        input.MouseButtons[0] = true;
+        rig.Driver.TickFrames();
+        for (int i = 1; i <= 5; i++)
+        {
+            input.MousePosition = at + new System.Numerics.Vector2(dx * i / 5f, 0f);
+            rig.Driver.TickFrames();
+        }
+        input.MouseButtons[0] = false;
+        rig.Driver.TickFrames();
     }
 
     private static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
@@ -323,5 +340,42 @@ public sealed class WarehouseScreenTests
             Tab(rig, house, 2);
             Assert.Equal(["1", "2", "3"], house.skinView!.skinItemList.Select(c => c.curSkinId));
         }
+    }
+
+    [Fact]
+    public void FromTheMainView_TheWarehouseCoversIt_DragsTurnTheRole_AndClosingGoesBack()
+    {
+        using var rig = new MenuRig();
+        rig.Manager.OpenUI(MenuNavigation.MainView);
+        Assert.True(rig.Until(() => rig.IsOpen(MenuNavigation.MainView)));
+        rig.Driver.Tick(0.5f);
+        var main = rig.Manager.uiDict[MenuNavigation.MainView]!;
+        rig.Driver.Click(PathOf(main) + "/BtnWarehouse");
+        Assert.True(rig.Until(() => rig.IsOpen(UIWareHouse.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        Assert.False(main.GameObject.ActiveSelf);
+        var house = rig.Screen<UIWareHouse>(UIWareHouse.ScreenName);
+
+        var turns = new List<float>();
+        int ends = 0;
+        MainUIEvents.RotateRole.AddListener(turns.Add);
+        MainUIEvents.RotateRoleEnd.AddListener(() => ends++);
+        var bg = house.bgGo!.GetComponent<Velmoranth.Engine.UI.RectTransform>()!.ScreenRect;
+        DragAt(rig, new System.Numerics.Vector2(bg.X + (bg.Width * 0.1f), bg.Center.Y), -300f);
+        Assert.True(turns.Sum() < 0f, "a drag to the left turns the role");
+        Assert.Equal(1, ends);
+        // A drag that starts on the panel turns nothing.
+        turns.Clear();
+        var row = house.roleView!.Rows()[0].GetComponent<Velmoranth.Engine.UI.RectTransform>()!.ScreenRect;
+        DragAt(rig, row.Center, -200f);
+        Assert.Empty(turns);
+        Assert.Equal(1, ends);
+
+        var moves = new List<bool>();
+        MainUIEvents.MoveRoleLeft.AddListener(moves.Add);
+        rig.Driver.Click(PathOf(house) + "/TitleBar/BtnClose");
+        Assert.True(rig.Until(() => !rig.IsOpen(UIWareHouse.ScreenName)));
+        Assert.True(main.GameObject.ActiveSelf);
+        Assert.False(moves[0]);
     }
 }

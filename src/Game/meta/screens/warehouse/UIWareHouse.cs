@@ -63,10 +63,21 @@ public class UIWareHouse : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHand
     /// <summary>Esc leaves the way the close button does.</summary>
     public void OnEscape() => OnBtnCloseClick();
 
+    /// <summary>
+    /// Once open, the main view under the warehouse is hidden (its buttons would show through beside the role); the
+    /// way back opens it again.
+    /// </summary>
+    public override void OnOpenAnimEnd()
+    {
+        base.OnOpenAnimEnd();
+        if (MainUIManager.IsInitialized && MainUIManager.Instance!.uiDict.GetValueOrDefault(MenuNavigation.MainView) is { } main && main.IsAlive())
+            main.GameObject.SetActive(false);
+    }
+
     public void OnBtnCloseClick()
     {
         MainUIEvents.MoveRoleLeft.Invoke(false);
-        CloseUI();
+        MenuNavigation.BackToMainView(this);
     }
 
     public void OnBeginDrag(PointerEventData eventData) => _dragging = bgGo != null && eventData.PointerPressRaycast == bgGo;

@@ -83,6 +83,9 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
         GunManager.OnUpgradeAdditionBuff += RefreshResetCostAndBtn;
         GunManager.OnUseGunBoxReward += RefreshGunBoxView;
         GunManager.OnUseGunRegainBoxReward += RefreshGunBoxView;
+        // The models stand in the world, not under the screen, so they follow its visibility by hand.
+        if (weaponContent != null)
+            weaponContent.GameObject.SetActive(true);
     }
 
     protected override void OnDisable()
@@ -92,6 +95,8 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
         GunManager.OnUseGunBoxReward -= RefreshGunBoxView;
         GunManager.OnUseGunRegainBoxReward -= RefreshGunBoxView;
         StopFlash();
+        if (weaponContent != null)
+            weaponContent.GameObject.SetActive(false);
     }
 
     protected override void Start() => changeSliderPanel?.InitSliderValueCb(OnSliderChange);
