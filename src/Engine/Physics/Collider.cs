@@ -49,6 +49,12 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The solver shape of the last life, kept while the collider is disabled.</summary>
+    internal ColliderShape? ParkedShape { get; set; }
+
+    /// <summary>The static body of the last life of a collider without a rigidbody, kept while it is disabled.</summary>
+    internal PhysicsBody? ParkedStaticBody { get; set; }
+
     /// <summary>Bumped on every attach, so contact pairs of an earlier life are told apart.</summary>
     internal int Generation { get; set; }
 
@@ -93,10 +99,14 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisable() => PhysicsWorld.Detach(this);
 
+    protected override void OnDestroy() => PhysicsWorld.Release(this);
+
     private protected override void OnCloned()
     {
         Body = null;
         Shape = null;
+        ParkedShape = null;
+        ParkedStaticBody = null;
         Generation = 0;
     }
 }

@@ -17,6 +17,9 @@ internal sealed class PhysicsBody(JRigidBody solver, Transform transform, Rigidb
     /// <summary>The rigidbody component, or null for a lone static collider.</summary>
     public Rigidbody? Owner { get; } = owner;
 
+    /// <summary>Which solver world the body was made in (a reset makes a new one).</summary>
+    public int WorldGeneration { get; init; }
+
     public List<Collider> Colliders { get; } = [];
 
     /// <summary>The transform version last written to or read from the solver.</summary>

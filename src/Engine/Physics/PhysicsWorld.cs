@@ -30,9 +30,12 @@ internal static partial class PhysicsWorld
     private static readonly Dictionary<ulong, ColliderShape> s_shapes = [];
     private static readonly int[] s_ignoreMask = new int[LayerMask.Count];
     private static readonly List<Collider> s_scratchColliders = [];
+    private static readonly List<Collider> s_adopt = [];
+    private static readonly List<Collider> s_detached = [];
     private static readonly List<IDynamicTreeProxy> s_candidates = [];
     private static readonly ContactFilter s_filter = new();
     private static JWorld? s_world;
+    private static int s_worldGeneration;
     private static int s_step;
     private static long s_syncedChanges = -1;
 
@@ -79,6 +82,7 @@ internal static partial class PhysicsWorld
 
     private static JWorld CreateSolver()
     {
+        s_worldGeneration++;
         var world = new JWorld
         {
             Gravity = JVector.Zero,
@@ -140,17 +144,79 @@ internal static partial class PhysicsWorld
         if (c.IsLive || c.IsDestroyed)
             return;
         var rb = FindRigidbody(c);
-        var body = rb?.Body ?? CreateStaticBody(c.Transform);
+        // Coming alive with its object, before the rigidbody it belongs to: bring that body in first, so the collider
+        // does not take a static body for the moment in between.
+        if (rb is null && FindPendingRigidbody(c) is { } pending)
+        {
+            AttachBody(pending);
+            if (c.IsLive)
+                return;
+            rb = FindRigidbody(c);
+        }
+        PhysicsBody body;
+        if (rb?.Body is { } owned)
+        {
+            body = owned;
+            if (c.ParkedStaticBody is { } stale)
+                DropSolver(stale);
+        }
+        else if (TakeParked(c.ParkedStaticBody) is { } parked)
+        {
+            body = parked;
+            AddBody(body);
+            Teleport(body);
+        }
+        else
+            body = CreateStaticBody(c.Transform);
+        c.ParkedStaticBody = null;
         AddShape(c, body);
         s_colliders.Add(c);
     }
 
+    /// <summary>
+    /// A collider leaves the simulation. One that is only disabled keeps its solver shape (and its static body) to
+    /// take up again when it comes back, so a pooled object's next life builds nothing.
+    /// </summary>
     public static void Detach(Collider c)
     {
         if (!c.IsLive)
             return;
-        RemoveShape(c, keepBody: false);
+        RemoveShape(c, keepBody: false, park: !c.IsDestroyed);
         s_colliders.Remove(c);
+    }
+
+    /// <summary>A destroyed collider or rigidbody lets go of what it kept for its next life.</summary>
+    public static void Release(Collider c)
+    {
+        c.ParkedShape = null;
+        if (c.ParkedStaticBody is { } parked)
+            DropSolver(parked);
+        c.ParkedStaticBody = null;
+    }
+
+    public static void Release(Rigidbody rb)
+    {
+        if (rb.ParkedBody is { } parked)
+            DropSolver(parked);
+        rb.ParkedBody = null;
+    }
+
+    // A parked body still in the current solver world, made ready for its next life; null otherwise.
+    private static PhysicsBody? TakeParked(PhysicsBody? parked)
+    {
+        if (parked is null || parked.WorldGeneration != s_worldGeneration || s_world is not { IsDisposed: false } || !parked.Solver.IsValid)
+            return null;
+        parked.SyncedVersion = int.MinValue;
+        parked.MinExtent = float.MaxValue;
+        parked.UserVelocity = Vector3.Zero;
+        parked.MoveTarget = null;
+        return parked;
+    }
+
+    private static void DropSolver(PhysicsBody body)
+    {
+        if (body.WorldGeneration == s_worldGeneration && s_world is { IsDisposed: false } && body.Solver.IsValid)
+            s_world.Remove(body.Solver);
     }
 
     /// <summary>Builds the collider's shape anew (size, centre, trigger flag or scale changed).</summary>
@@ -159,7 +225,8 @@ internal static partial class PhysicsWorld
         if (!c.IsLive)
             return;
         var body = c.Body!;
-        RemoveShape(c, keepBody: true);
+        // The same shape goes back in when only the trigger flag changed; out and in again drops its contacts all the same.
+        RemoveShape(c, keepBody: true, park: true);
         Teleport(body);
         AddShape(c, body);
     }
@@ -169,26 +236,33 @@ internal static partial class PhysicsWorld
         if (rb.Body is not null || rb.IsDestroyed)
             return;
         var t = rb.Transform;
-        var solver = Solver.CreateRigidBody();
-        // Game code owns the motion: no hidden damping, friction or bounce.
-        solver.Damping = (0f, 0f);
-        solver.Friction = 0f;
-        solver.Restitution = 0f;
-        var body = new PhysicsBody(solver, t, rb);
-        solver.Tag = body;
+        var body = TakeParked(rb.ParkedBody);
+        rb.ParkedBody = null;
+        if (body is null)
+        {
+            var solver = Solver.CreateRigidBody();
+            // Game code owns the motion: no hidden damping, friction or bounce.
+            solver.Damping = (0f, 0f);
+            solver.Friction = 0f;
+            solver.Restitution = 0f;
+            body = new PhysicsBody(solver, t, rb) { WorldGeneration = s_worldGeneration };
+            solver.Tag = body;
+        }
         AddBody(body);
         rb.Body = body;
         Teleport(body);
         ApplyMotion(rb, body);
         if (rb.BodyType != RigidbodyType.Static)
         {
-            solver.Velocity = ToJitter(rb.StoredVelocity);
-            solver.AngularVelocity = ToJitter(rb.StoredAngularVelocity);
+            body.Solver.SetActivationState(true);
+            body.Solver.Velocity = ToJitter(rb.StoredVelocity);
+            body.Solver.AngularVelocity = ToJitter(rb.StoredAngularVelocity);
         }
         // Colliders already alive below this body move onto it.
         rb.GameObject.GetComponentsInChildren(s_scratchColliders);
-        var adopt = s_scratchColliders.ToArray();
-        foreach (var c in adopt)
+        for (int i = 0; i < s_scratchColliders.Count; i++)
+            s_adopt.Add(s_scratchColliders[i]);
+        foreach (var c in s_adopt)
         {
             if (c.IsLive && !ReferenceEquals(c.Body, body) && ReferenceEquals(FindRigidbody(c), rb))
             {
@@ -196,6 +270,7 @@ internal static partial class PhysicsWorld
                 Attach(c);
             }
         }
+        s_adopt.Clear();
     }
 
     public static void DetachBody(Rigidbody rb)
@@ -205,15 +280,31 @@ internal static partial class PhysicsWorld
             return;
         if (rb.BodyType != RigidbodyType.Static)
             rb.StoreVelocities(ToNumerics(body.Solver.Velocity), ToNumerics(body.Solver.AngularVelocity));
-        var colliders = body.Colliders.ToArray();
-        foreach (var c in colliders)
-            Detach(c);
-        RemoveBody(body);
+        // Reentrant through Attach below (a parent body may adopt): work on a list of this call's own.
+        int from = s_detached.Count;
+        s_detached.AddRange(body.Colliders);
+        for (int i = from; i < s_detached.Count; i++)
+            Detach(s_detached[i]);
+        if (rb.IsDestroyed)
+            RemoveBody(body);
+        else
+        {
+            // Kept in the solver without shapes and at rest, to be taken up again when the rigidbody comes back.
+            RemoveBody(body, keepSolver: true);
+            body.Solver.Velocity = JVector.Zero;
+            body.Solver.AngularVelocity = JVector.Zero;
+            body.Solver.MotionType = MotionType.Static;
+            rb.ParkedBody = body;
+        }
         rb.Body = null;
         // Colliders that stay enabled fall back to a parent body or become static.
-        foreach (var c in colliders)
+        for (int i = from; i < s_detached.Count; i++)
+        {
+            var c = s_detached[i];
             if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
                 Attach(c);
+        }
+        s_detached.RemoveRange(from, s_detached.Count - from);
     }
 
     /// <summary>A body's type, constraints, mass or collision switch changed.</summary>
@@ -280,13 +371,25 @@ internal static partial class PhysicsWorld
         return null;
     }
 
+    private static Rigidbody? FindPendingRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Body: null, IsDestroyed: false, Enabled: true } rb && rb.GameObject.ActiveInHierarchy)
+                    return rb;
+        }
+        return null;
+    }
+
     private static PhysicsBody CreateStaticBody(Transform t)
     {
         var solver = Solver.CreateRigidBody();
         solver.MotionType = MotionType.Static;
         solver.Friction = 0f;
         solver.Restitution = 0f;
-        var body = new PhysicsBody(solver, t, null);
+        var body = new PhysicsBody(solver, t, null) { WorldGeneration = s_worldGeneration };
         solver.Tag = body;
         AddBody(body);
         Teleport(body);
@@ -299,7 +402,7 @@ internal static partial class PhysicsWorld
         s_bodies.Add(body);
     }
 
-    private static void RemoveBody(PhysicsBody body)
+    private static void RemoveBody(PhysicsBody body, bool keepSolver = false)
     {
         int i = body.Index;
         if (i >= 0)
@@ -310,19 +413,21 @@ internal static partial class PhysicsWorld
                 s_bodies[k].Index = k;
             body.Index = -1;
         }
-        if (s_world is { IsDisposed: false } && body.Solver.IsValid)
+        if (!keepSolver && s_world is { IsDisposed: false } && body.Solver.IsValid)
             s_world.Remove(body.Solver);
     }
 
     private static void AddShape(Collider c, PhysicsBody body)
     {
         var g = c.GetWorldGeometry();
-        var inner = c.CreateSolverShape(g);
         var bt = body.Transform;
         var inverse = Quaternion.Conjugate(bt.Rotation);
         var localPos = Vector3.Transform(g.Center - bt.Position, inverse);
         var localRot = Quaternion.Normalize(inverse * g.Rotation);
-        var shape = new ColliderShape(c, inner, ToJitter(localPos), JMatrix.CreateFromQuaternion(ToJitter(localRot)));
+        // The shape of an earlier life fits when nothing about it changed: size, scale and place on the body.
+        var shape = c.ParkedShape is { } kept && kept.Fits(g, localPos, localRot) ? kept : null;
+        c.ParkedShape = null;
+        shape ??= new ColliderShape(c, c.CreateSolverShape(g), ToJitter(localPos), JMatrix.CreateFromQuaternion(ToJitter(localRot)), g, localPos, localRot);
         bool dynamic = body.Type == RigidbodyType.Dynamic;
         // Owner links first: the tree's pair filter reads them as soon as the shape is in.
         c.Shape = shape;
@@ -337,7 +442,7 @@ internal static partial class PhysicsWorld
         body.MinExtent = MathF.Min(body.MinExtent, MinExtentOf(g));
     }
 
-    private static void RemoveShape(Collider c, bool keepBody)
+    private static void RemoveShape(Collider c, bool keepBody, bool park = false)
     {
         var body = c.Body!;
         var shape = c.Shape!;
@@ -347,7 +452,14 @@ internal static partial class PhysicsWorld
         body.Colliders.Remove(c);
         c.Shape = null;
         c.Body = null;
-        if (body.Owner is null && !keepBody)
+        if (park)
+            c.ParkedShape = shape;
+        if (body.Owner is null && !keepBody && park)
+        {
+            RemoveBody(body, keepSolver: true);
+            c.ParkedStaticBody = body;
+        }
+        else if (body.Owner is null && !keepBody)
             RemoveBody(body);
         else
         {

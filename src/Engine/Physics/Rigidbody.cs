@@ -178,6 +178,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>The solver body of the last life, kept (at rest, without shapes) while the rigidbody is disabled.</summary>
+    internal PhysicsBody? ParkedBody { get; set; }
+
     internal Vector3 PendingAcceleration { get; set; }
 
     internal Vector3 PendingVelocityChange { get; set; }
@@ -201,9 +204,12 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable() => PhysicsWorld.DetachBody(this);
 
+    protected override void OnDestroy() => PhysicsWorld.Release(this);
+
     private protected override void OnCloned()
     {
         Body = null;
+        ParkedBody = null;
         PendingAcceleration = Vector3.Zero;
         PendingVelocityChange = Vector3.Zero;
         PendingMove = null;

@@ -50,8 +50,8 @@ public class EquipItem : Component
         curGunLvData = config is null ? null : GunManager.Instance?.GetGunLvData(config.id);
         if (config is not null)
         {
-            Set(noEquipGo, false);
-            SetText(nameText, config.gunName);
+            ArsenalKit.Show(noEquipGo, false);
+            ArsenalKit.Write(nameText, config.gunName);
             if (gunIcon != null)
             {
                 gunIcon.GameObject.SetActive(true);
@@ -66,8 +66,8 @@ public class EquipItem : Component
         }
         else
         {
-            Set(noEquipGo, true);
-            SetText(nameText, "");
+            ArsenalKit.Show(noEquipGo, true);
+            ArsenalKit.Write(nameText, "");
             if (gunIcon != null)
                 gunIcon.GameObject.SetActive(false);
             HideLv();
@@ -77,31 +77,31 @@ public class EquipItem : Component
         RefreshLock();
     }
 
-    public void CheckSelect(string gunId) => Set(selectGo, GunId.Length > 0 && GunId == gunId);
+    public void CheckSelect(string gunId) => ArsenalKit.Show(selectGo, GunId.Length > 0 && GunId == gunId);
 
     public void ShowEquipIdx(int n)
     {
-        Set(hasEquipGo, true);
-        SetText(equipIdxText, n.ToString(CultureInfo.InvariantCulture));
+        ArsenalKit.Show(hasEquipGo, true);
+        ArsenalKit.Write(equipIdxText, n.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void HideEquipIdx() => Set(hasEquipGo, false);
+    public void HideEquipIdx() => ArsenalKit.Show(hasEquipGo, false);
 
     public void ShowLv()
     {
-        Set(lvText?.GameObject, true);
-        SetText(lvText, string.Create(CultureInfo.InvariantCulture, $"+{curGunLvData?.lv ?? 0}"));
+        ArsenalKit.Show(lvText?.GameObject, true);
+        ArsenalKit.Write(lvText, string.Create(CultureInfo.InvariantCulture, $"+{curGunLvData?.lv ?? 0}"));
     }
 
-    public void HideLv() => Set(lvText?.GameObject, false);
+    public void HideLv() => ArsenalKit.Show(lvText?.GameObject, false);
 
     public void ShowTryTime()
     {
-        Set(tryTimeText?.GameObject, true);
-        SetText(tryTimeText, string.Create(CultureInfo.InvariantCulture, $"试用次数：{curGunLvData?.tryTime ?? 0}"));
+        ArsenalKit.Show(tryTimeText?.GameObject, true);
+        ArsenalKit.Write(tryTimeText, string.Create(CultureInfo.InvariantCulture, $"试用次数：{curGunLvData?.tryTime ?? 0}"));
     }
 
-    public void HideTryTime() => Set(tryTimeText?.GameObject, false);
+    public void HideTryTime() => ArsenalKit.Show(tryTimeText?.GameObject, false);
 
     public void InitCb(Action<GunDataSO?>? cb) => clickCb = cb;
 
@@ -125,7 +125,7 @@ public class EquipItem : Component
             HideTryTime();
     }
 
-    private void RefreshLock() => Set(lockImage, curGunLvData is { } r && !r.IsUnlock());
+    private void RefreshLock() => ArsenalKit.Show(lockImage, curGunLvData is { } r && !r.IsUnlock());
 
     private void OnGunChange(string _)
     {
@@ -139,17 +139,5 @@ public class EquipItem : Component
             return;
         RefreshTryTime();
         RefreshLock();
-    }
-
-    private static void Set(GameObject? go, bool active)
-    {
-        if (go != null)
-            go.SetActive(active);
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text != null)
-            text.Value = value;
     }
 }

@@ -68,8 +68,8 @@ public class RoleSkinItem : Component
         if (skinPicture != null)
             skinPicture.Color = Stage.MenuModels.SkinColor(curSkinId);
         LoadVideo();
-        Set(selectImgGo, roles is not null && roles.SaveData.selectRoleSkinId == curSkinId);
-        Set(lockImgGo, roles is null || !roles.IsUnlockRole(curSkinId));
+        ArsenalKit.Show(selectImgGo, roles is not null && roles.SaveData.selectRoleSkinId == curSkinId);
+        ArsenalKit.Show(lockImgGo, roles is null || !roles.IsUnlockRole(curSkinId));
     }
 
     // The preview video plays over the picture once its clip has loaded; a skin without a clip keeps the picture.
@@ -95,11 +95,11 @@ public class RoleSkinItem : Component
             skinImgVideo.Clip = h.Result;
             skinImgVideo.IsLooping = true;
             skinImgVideo.Play();
-            Set(skinImg?.GameObject, true);
+            ArsenalKit.Show(skinImg?.GameObject, true);
         };
     }
 
-    public void RefreshPreviewRole(string previewId) => Set(previewSelectImgGo, previewId == curSkinId);
+    public void RefreshPreviewRole(string previewId) => ArsenalKit.Show(previewSelectImgGo, previewId == curSkinId);
 
     public void OnBtnClick()
     {
@@ -111,13 +111,7 @@ public class RoleSkinItem : Component
         MetaServices.TrackStoreEvent("#clickSkin", new Dictionary<string, object> { ["#skinId"] = curSkinId, ["#isUnlock"] = owned });
     }
 
-    private void OnUnlockRoleSkin(string _) => Set(lockImgGo, !(RoleManager.Instance?.IsUnlockRole(curSkinId) ?? false));
+    private void OnUnlockRoleSkin(string _) => ArsenalKit.Show(lockImgGo, !(RoleManager.Instance?.IsUnlockRole(curSkinId) ?? false));
 
-    private void OnSelectRole(string id) => Set(selectImgGo, id == curSkinId);
-
-    private static void Set(GameObject? go, bool active)
-    {
-        if (go != null)
-            go.SetActive(active);
-    }
+    private void OnSelectRole(string id) => ArsenalKit.Show(selectImgGo, id == curSkinId);
 }

@@ -159,29 +159,29 @@ public class WareHouseGunView : Component
     {
         if (curGunData is null || curGunLvData is null)
         {
-            Set(allBtnGo, false);
+            ArsenalKit.Show(allBtnGo, false);
             return;
         }
         var so = curGunData;
         var r = curGunLvData;
-        Set(allBtnGo, true);
+        ArsenalKit.Show(allBtnGo, true);
         if (r.IsUnlock())
         {
-            Set(equipUpgradeBtnGo, true);
-            Set(unlockCoinBtnGo, false);
-            Set(unlockDiamondBtnGo, false);
-            Set(unlockTryBtnGo, false);
-            Set(unlockLevelText?.GameObject, false);
-            Set(unlockWatchAdBtnGo, false);
+            ArsenalKit.Show(equipUpgradeBtnGo, true);
+            ArsenalKit.Show(unlockCoinBtnGo, false);
+            ArsenalKit.Show(unlockDiamondBtnGo, false);
+            ArsenalKit.Show(unlockTryBtnGo, false);
+            ArsenalKit.Show(unlockLevelText?.GameObject, false);
+            ArsenalKit.Show(unlockWatchAdBtnGo, false);
             return;
         }
-        Set(equipUpgradeBtnGo, false);
-        Set(unlockCoinBtnGo, so.unlockItemType == UnlockGunCostType.Coin);
-        Set(unlockDiamondBtnGo, so.unlockItemType == UnlockGunCostType.Diamond);
-        Set(unlockLevelText?.GameObject, so.unlockItemType == UnlockGunCostType.Level);
+        ArsenalKit.Show(equipUpgradeBtnGo, false);
+        ArsenalKit.Show(unlockCoinBtnGo, so.unlockItemType == UnlockGunCostType.Coin);
+        ArsenalKit.Show(unlockDiamondBtnGo, so.unlockItemType == UnlockGunCostType.Diamond);
+        ArsenalKit.Show(unlockLevelText?.GameObject, so.unlockItemType == UnlockGunCostType.Level);
         if (unlockLevelText != null)
             unlockLevelText.Value = so.unlockDesc;
-        Set(unlockWatchAdBtnGo, so.canWatchAdUnlock);
+        ArsenalKit.Show(unlockWatchAdBtnGo, so.canWatchAdUnlock);
         string cost = so.unlockCost.ToString(CultureInfo.InvariantCulture);
         if (so.unlockItemType == UnlockGunCostType.Coin && unlockCoinText != null)
             unlockCoinText.Value = cost;
@@ -190,14 +190,14 @@ public class WareHouseGunView : Component
 
         if (r.tryTime > 0)
         {
-            Set(unlockTryBtnGo, true);
-            SetText(unlockTryText, "试用中");
+            ArsenalKit.Show(unlockTryBtnGo, true);
+            ArsenalKit.Write(unlockTryText, "试用中");
             return;
         }
         int cards = PlayerManager.Instance?.playerData.weaponTryCount ?? 0;
-        Set(unlockTryBtnGo, cards > 0);
+        ArsenalKit.Show(unlockTryBtnGo, cards > 0);
         if (cards > 0)
-            SetText(unlockTryText, string.Format(CultureInfo.InvariantCulture, "试用<size=60%>(剩余{0}张)</size>", cards));
+            ArsenalKit.Write(unlockTryText, string.Format(CultureInfo.InvariantCulture, "试用<size=60%>(剩余{0}张)</size>", cards));
     }
 
     /// <summary>Puts the picked gun (owned or on trial) into slot 0 or 1; a gun in the other slot swaps.</summary>
@@ -311,17 +311,5 @@ public class WareHouseGunView : Component
             return;
         InsertEquipBtn();
         RefreshBtns();
-    }
-
-    private static void Set(GameObject? go, bool active)
-    {
-        if (go != null)
-            go.SetActive(active);
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text != null)
-            text.Value = value;
     }
 }

@@ -83,13 +83,13 @@ public class WareHouseRoleSkinView : Component
         var roles = RoleManager.Instance;
         var so = roles?.GetRoleSkinDataSo(curSkinId);
         bool locked = roles is not null && !roles.IsUnlockRole(curSkinId);
-        Set(leftBtn, locked);
+        ArsenalKit.Show(leftBtn, locked);
         if (!locked || so is null)
             return;
         string cost = so.unlockCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Set(unlockCoinGo, so.unlockType == UnlockRoleCostType.Coin);
-        Set(unlockDiamondGo, so.unlockType == UnlockRoleCostType.Diamond);
-        Set(unlockLevelText?.GameObject, so.unlockType == UnlockRoleCostType.Level);
+        ArsenalKit.Show(unlockCoinGo, so.unlockType == UnlockRoleCostType.Coin);
+        ArsenalKit.Show(unlockDiamondGo, so.unlockType == UnlockRoleCostType.Diamond);
+        ArsenalKit.Show(unlockLevelText?.GameObject, so.unlockType == UnlockRoleCostType.Level);
         if (unlockCoinText != null)
             unlockCoinText.Value = cost;
         if (unlockDiamondText != null)
@@ -120,11 +120,5 @@ public class WareHouseRoleSkinView : Component
     {
         curSkinId = id ?? "";
         RefreshBtns();
-    }
-
-    private static void Set(GameObject? go, bool active)
-    {
-        if (go != null)
-            go.SetActive(active);
     }
 }

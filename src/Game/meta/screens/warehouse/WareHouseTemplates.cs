@@ -25,11 +25,7 @@ public static class WareHouseTemplates
         bg.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
         screen.bgGo = bg.GameObject;
 
-        var title = MenuKit.Panel("TitleBar", root.Transform, new Vector2(1920f, 110f), new Color(0f, 0f, 0f, 0.5f), new Vector2(0f, -485f));
-        title.RaycastTarget = false;
-        Left(MenuKit.Label("Title", title.Transform, "仓库", 50, new Vector2(400f, 90f), new Vector2(-700f, 0f)));
-        MenuKit.CurrencyBar(title.Transform, new Vector2(120f, 0f), CurrencyItemEnum.Coin, CurrencyItemEnum.Diamond, CurrencyItemEnum.CoreCrystal, CurrencyItemEnum.WeaponTry);
-        MenuKit.CloseButton(title.Transform, new Vector2(1920f, 110f), screen.OnBtnCloseClick).RectTransform.AnchoredPosition = new Vector2(895f, 0f);
+        ArsenalKit.TitleBar(root.Transform, "仓库", screen.OnBtnCloseClick, CurrencyItemEnum.Coin, CurrencyItemEnum.Diamond, CurrencyItemEnum.CoreCrystal, CurrencyItemEnum.WeaponTry);
 
         var panel = MenuKit.Panel("Panel", root.Transform, PanelSize, MenuKit.PanelColor, new Vector2(250f, 50f));
         screen.rightTab = MenuKit.TabBar(root.Transform, new Vector2(100f, 600f), new Vector2(905f, -40f));
@@ -53,8 +49,8 @@ public static class WareHouseTemplates
         select.GameObject.SetActive(false);
         float left = -size.X / 2f;
         cell.gunIcon = MenuKit.Icon("GunIcon", back.Transform, Sprite.Icon(SpriteShape.Star), Color.White, new Vector2(96f, 96f), new Vector2(left + 75f, 0f));
-        cell.nameText = Left(MenuKit.Label("Name", back.Transform, "", 36, new Vector2(300f, 54f), new Vector2(left + 290f, -22f)));
-        cell.tryTimeText = Left(MenuKit.Label("TryTime", back.Transform, "", 26, new Vector2(300f, 40f), new Vector2(left + 290f, 30f)));
+        cell.nameText = ArsenalKit.Left(MenuKit.Label("Name", back.Transform, "", 36, new Vector2(300f, 54f), new Vector2(left + 290f, -22f)));
+        cell.tryTimeText = ArsenalKit.Left(MenuKit.Label("TryTime", back.Transform, "", 26, new Vector2(300f, 40f), new Vector2(left + 290f, 30f)));
         cell.tryTimeText.Color = new Color(0.55f, 1f, 0.6f);
         cell.lvText = MenuKit.Label("Lv", back.Transform, "", 34, new Vector2(110f, 54f), new Vector2((size.X / 2f) - 140f, 0f));
         cell.lvText.Color = new Color(1f, 0.8f, 0.35f);
@@ -179,7 +175,7 @@ public static class WareHouseTemplates
         back.RaycastTarget = false;
         var row = back.GameObject.AddComponent<RoleSolidPropertyItem>();
         row.propertyEnum = property;
-        row.solidNameText = Left(MenuKit.Label("Name", back.Transform, property.ToString(), 32, new Vector2(170f, 60f), new Vector2(-455f, 0f)));
+        row.solidNameText = ArsenalKit.Left(MenuKit.Label("Name", back.Transform, property.ToString(), 32, new Vector2(170f, 60f), new Vector2(-455f, 0f)));
         var track = UiKit.Panel("Slider", back.Transform, new Vector2(240f, 24f), new Color(0.1f, 0.12f, 0.18f), new Vector2(-235f, 0f));
         track.RaycastTarget = false;
         var fill = UiKit.Stretched("Fill", track.Transform);
@@ -188,7 +184,7 @@ public static class WareHouseTemplates
         slider.FillRect = fill;
         slider.Interactable = false;
         row.sliderComp = slider;
-        row.solidDescText = Left(MenuKit.Label("Desc", back.Transform, "", 28, new Vector2(560f, 60f), new Vector2(190f, 0f)));
+        row.solidDescText = ArsenalKit.Left(MenuKit.Label("Desc", back.Transform, "", 28, new Vector2(560f, 60f), new Vector2(190f, 0f)));
         row.solidDescText.Color = new Color(0.8f, 0.85f, 0.95f);
         var button = MenuKit.Button("BtnUpgrade", back.Transform, "+", new Vector2(80f, 58f), new Vector2(505f, 0f), null, 44);
         row.btnUpgradeTransform = button.RectTransform;
@@ -200,9 +196,9 @@ public static class WareHouseTemplates
         var back = MenuKit.Panel("UpgradeConfirmPanel", parent, size, new Color(0.05f, 0.06f, 0.1f, 0.98f));
         var panel = back.GameObject.AddComponent<UpgradeConfirmPanel>();
         MenuKit.Icon("CoinIcon", back.Transform, ItemIcons.CurrencySprite(CurrencyItemEnum.Coin), ItemIcons.CurrencyColor(CurrencyItemEnum.Coin), new Vector2(44f, 44f), new Vector2(-180f, -50f));
-        panel.coinCostText = Left(MenuKit.Label("CoinCost", back.Transform, "", 32, new Vector2(140f, 50f), new Vector2(-80f, -50f)));
+        panel.coinCostText = ArsenalKit.Left(MenuKit.Label("CoinCost", back.Transform, "", 32, new Vector2(140f, 50f), new Vector2(-80f, -50f)));
         MenuKit.Icon("CrystalIcon", back.Transform, ItemIcons.CurrencySprite(CurrencyItemEnum.CoreCrystal), ItemIcons.CurrencyColor(CurrencyItemEnum.CoreCrystal), new Vector2(44f, 44f), new Vector2(40f, -50f));
-        panel.coreCrystalCostText = Left(MenuKit.Label("CoreCrystalCost", back.Transform, "", 32, new Vector2(140f, 50f), new Vector2(140f, -50f)));
+        panel.coreCrystalCostText = ArsenalKit.Left(MenuKit.Label("CoreCrystalCost", back.Transform, "", 32, new Vector2(140f, 50f), new Vector2(140f, -50f)));
         MenuKit.Button("BtnConfirm", back.Transform, "确认升级", new Vector2(190f, 70f), new Vector2(-100f, 45f), panel.OnBtnConfirmClick, 32);
         var cancel = MenuKit.Button("BtnCancel", back.Transform, "取消", new Vector2(150f, 70f), new Vector2(110f, 45f), panel.OnBtnCancelClick, 32);
         cancel.GetComponent<Image>()!.Color = new Color(0.4f, 0.42f, 0.5f);
@@ -270,11 +266,5 @@ public static class WareHouseTemplates
         cell.lockImgGo = lockIcon.GameObject;
         back.GameObject.SetActive(false);
         return back.GameObject;
-    }
-
-    private static Text Left(Text text)
-    {
-        text.Alignment = TextAnchor.MiddleLeft;
-        return text;
     }
 }

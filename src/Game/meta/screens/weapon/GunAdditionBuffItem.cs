@@ -32,17 +32,17 @@ public class GunAdditionBuffItem : Component
         curAdditionBuffDataSo = buffData is null ? null : GunManager.Instance?.GetGunAdditionDataSo(buffData.type);
         isSpecialSkill = false;
         var so = curAdditionBuffDataSo;
-        Set(shadowGo, true);
+        ArsenalKit.Show(shadowGo, true);
         bool tip = so is not null && !string.IsNullOrEmpty(so.detailDesc);
-        Set(btnTipGo, tip);
+        ArsenalKit.Show(btnTipGo, tip);
         if (tip && tipText != null)
             tipText.Value = FormatTip(so!.detailDesc, so.GetSolidValueByLevel(buffData!.level));
-        Set(tipInfo, false);
+        ArsenalKit.Show(tipInfo, false);
         if (additionBuffNameText != null)
             additionBuffNameText.Value = (so?.desc ?? buffData?.type.ToString() ?? "") + (buffData?.level.ToString() ?? "");
-        Set(btnLock?.GameObject, true);
-        Set(buffLockImage, buffData?.isLock ?? false);
-        Set(lockAdditionText?.GameObject, false);
+        ArsenalKit.Show(btnLock?.GameObject, true);
+        ArsenalKit.Show(buffLockImage, buffData?.isLock ?? false);
+        ArsenalKit.Show(lockAdditionText?.GameObject, false);
     }
 
     public void InitLock(int lv, bool specialSkill = false)
@@ -51,14 +51,14 @@ public class GunAdditionBuffItem : Component
         curAdditionBuffDataSo = null;
         unlockLv = lv;
         isSpecialSkill = specialSkill;
-        Set(shadowGo, false);
-        Set(btnTipGo, false);
-        Set(tipInfo, false);
+        ArsenalKit.Show(shadowGo, false);
+        ArsenalKit.Show(btnTipGo, false);
+        ArsenalKit.Show(tipInfo, false);
         if (additionBuffNameText != null)
             additionBuffNameText.Value = "";
-        Set(btnLock?.GameObject, false);
-        Set(buffLockImage, false);
-        Set(lockAdditionText?.GameObject, true);
+        ArsenalKit.Show(btnLock?.GameObject, false);
+        ArsenalKit.Show(buffLockImage, false);
+        ArsenalKit.Show(lockAdditionText?.GameObject, true);
         if (lockAdditionText != null)
             lockAdditionText.Value = string.Format(CultureInfo.InvariantCulture, specialSkill ? "终极技能{0}级解锁" : "强化至{0}级解锁", lv);
     }
@@ -68,14 +68,14 @@ public class GunAdditionBuffItem : Component
         curAdditionBuff = null;
         curAdditionBuffDataSo = null;
         isSpecialSkill = true;
-        Set(shadowGo, true);
-        Set(btnTipGo, false);
-        Set(tipInfo, false);
+        ArsenalKit.Show(shadowGo, true);
+        ArsenalKit.Show(btnTipGo, false);
+        ArsenalKit.Show(tipInfo, false);
         if (additionBuffNameText != null)
             additionBuffNameText.Value = string.IsNullOrEmpty(gunDataSo?.gunSpecialAdditionBuffName) ? "终极技能" : gunDataSo.gunSpecialAdditionBuffName;
-        Set(lockAdditionText?.GameObject, false);
-        Set(btnLock?.GameObject, false);
-        Set(buffLockImage, false);
+        ArsenalKit.Show(lockAdditionText?.GameObject, false);
+        ArsenalKit.Show(btnLock?.GameObject, false);
+        ArsenalKit.Show(buffLockImage, false);
     }
 
     /// <summary>Locks or unlocks the shown affix (a locked affix keeps through a re-roll).</summary>
@@ -84,17 +84,17 @@ public class GunAdditionBuffItem : Component
         if (curAdditionBuff is null || GunManager.Instance is not { } guns)
             return;
         guns.SetAdditionBuffLock(curAdditionBuff, !curAdditionBuff.isLock);
-        Set(buffLockImage, curAdditionBuff.isLock);
+        ArsenalKit.Show(buffLockImage, curAdditionBuff.isLock);
     }
 
     public void OnBtnInfoClick()
     {
-        Set(tipInfo, true);
+        ArsenalKit.Show(tipInfo, true);
         CancelInvoke(nameof(HideInfoTip));
         Invoke(nameof(HideInfoTip), 2f);
     }
 
-    public void HideInfoTip() => Set(tipInfo, false);
+    public void HideInfoTip() => ArsenalKit.Show(tipInfo, false);
 
     // A value written as a percentage ("{0}%") shows as a whole percentage rounded up; a format with a bad
     // placeholder shows as written rather than failing.
@@ -111,11 +111,5 @@ public class GunAdditionBuffItem : Component
             Log.Warning("Affix tip format is malformed: " + format);
             return format;
         }
-    }
-
-    private static void Set(GameObject? go, bool active)
-    {
-        if (go != null)
-            go.SetActive(active);
     }
 }

@@ -255,11 +255,11 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
                     break;
             }
         }
-        Set(coinGo, coin);
-        Set(coreCrystalGo, crystal);
-        Set(titanBloodGo, titan);
-        Set(btnChangePanelGo, canSetCoreCrystal && crystal);
-        Set(changeSliderPanel?.GameObject, false);
+        ArsenalKit.Show(coinGo, coin);
+        ArsenalKit.Show(coreCrystalGo, crystal);
+        ArsenalKit.Show(titanBloodGo, titan);
+        ArsenalKit.Show(btnChangePanelGo, canSetCoreCrystal && crystal);
+        ArsenalKit.Show(changeSliderPanel?.GameObject, false);
         if (canSetCoreCrystal && changeSliderPanel != null)
         {
             changeSliderPanel.InitMaxValue(needCoreCrystalCount);
@@ -270,9 +270,9 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
 
     private void RefreshAmounts()
     {
-        SetText(coinText, curCoinCount.ToString(CultureInfo.InvariantCulture));
-        SetText(coreCrystalText, curCoreCrystalCount.ToString(CultureInfo.InvariantCulture));
-        SetText(titanBloodText, curTitanBloodCount.ToString(CultureInfo.InvariantCulture));
+        ArsenalKit.Write(coinText, curCoinCount.ToString(CultureInfo.InvariantCulture));
+        ArsenalKit.Write(coreCrystalText, curCoreCrystalCount.ToString(CultureInfo.InvariantCulture));
+        ArsenalKit.Write(titanBloodText, curTitanBloodCount.ToString(CultureInfo.InvariantCulture));
         RefreshSuccessProbability();
     }
 
@@ -289,7 +289,7 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
                 text += string.Format(ForgeRules.Percent, "<color=#FFC100>+{0:P0}</color>(失败补偿概率)", bonus);
         }
         curSuccessProbability = p;
-        SetText(successProbabilityText, text);
+        ArsenalKit.Write(successProbabilityText, text);
     }
 
     public void OnBtnChangeClick()
@@ -457,11 +457,11 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
         if (guns is null)
             return;
         bool box = guns.CanClaimGunBox(gunBoxRewardDataSo);
-        Set(gunRewardBox, box);
+        ArsenalKit.Show(gunRewardBox, box);
         if (box)
-            SetText(gunRewardLeftTimeText, string.Format(CultureInfo.InvariantCulture, "剩余次数：{0}",
+            ArsenalKit.Write(gunRewardLeftTimeText, string.Format(CultureInfo.InvariantCulture, "剩余次数：{0}",
                 gunBoxRewardDataSo!.dayMaxRewardCount - guns.GetGunBoxRewardData().UseCount));
-        Set(gunRegainRewardBox, guns.GetGunRegainBoxRewardData().failCostList.Count > 0);
+        ArsenalKit.Show(gunRegainRewardBox, guns.GetGunRegainBoxRewardData().failCostList.Count > 0);
     }
 
     private static readonly Dictionary<string, object> Empty = [];
@@ -553,16 +553,4 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
     public void OnBtnCloseClick() => MenuNavigation.BackToMainView(this);
 
     private static Vector3 ToEuler(Quaternion q) => Quat.ToEuler(q);
-
-    private static void Set(GameObject? go, bool active)
-    {
-        if (go != null)
-            go.SetActive(active);
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text != null)
-            text.Value = value;
-    }
 }

@@ -29,11 +29,7 @@ public static class WeaponTemplates
         bg.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
         screen.bgGo = bg.GameObject;
 
-        var title = MenuKit.Panel("TitleBar", root.Transform, new Vector2(1920f, 110f), new Color(0f, 0f, 0f, 0.5f), new Vector2(0f, -485f));
-        title.RaycastTarget = false;
-        Left(MenuKit.Label("Title", title.Transform, "武器强化", 50, new Vector2(400f, 90f), new Vector2(-700f, 0f)));
-        MenuKit.CurrencyBar(title.Transform, new Vector2(120f, 0f), CurrencyItemEnum.Coin, CurrencyItemEnum.Diamond, CurrencyItemEnum.CoreCrystal, CurrencyItemEnum.TitanBlood);
-        MenuKit.CloseButton(title.Transform, new Vector2(1920f, 110f), screen.OnBtnCloseClick).RectTransform.AnchoredPosition = new Vector2(895f, 0f);
+        ArsenalKit.TitleBar(root.Transform, "武器强化", screen.OnBtnCloseClick, CurrencyItemEnum.Coin, CurrencyItemEnum.Diamond, CurrencyItemEnum.CoreCrystal, CurrencyItemEnum.TitanBlood);
 
         screen.rightTab = MenuKit.TabBar(root.Transform, new Vector2(100f, 420f), new Vector2(905f, -140f));
         BuildList(root.Transform, screen);
@@ -61,7 +57,7 @@ public static class WeaponTemplates
         select.RaycastTarget = false;
         item.selectGo = select.GameObject;
         item.gunIcon = MenuKit.Icon("GunIcon", cell.Transform, Sprite.Icon(SpriteShape.Star), Color.White, new Vector2(80f, 80f), new Vector2(-85f, 0f));
-        item.gunName = Left(MenuKit.Label("GunName", cell.Transform, "", 32, new Vector2(170f, 100f), new Vector2(45f, 0f)));
+        item.gunName = ArsenalKit.Left(MenuKit.Label("GunName", cell.Transform, "", 32, new Vector2(170f, 100f), new Vector2(45f, 0f)));
         cell.GameObject.SetActive(false);
         screen.equipItemTemplate = cell.GameObject;
     }
@@ -85,7 +81,7 @@ public static class WeaponTemplates
         info.gunSolidItemContent = solid.Transform;
         info.gunSolidAddItemContent = add.Transform;
         info.additionBuffContent = buffs.Transform;
-        info.gunNameText = Left(MenuKit.Label("GunName", panel.Transform, "", 46, new Vector2(480f, 70f), new Vector2(-110f, -385f)));
+        info.gunNameText = ArsenalKit.Left(MenuKit.Label("GunName", panel.Transform, "", 46, new Vector2(480f, 70f), new Vector2(-110f, -385f)));
         info.gunPropertyText = MenuKit.Label("GunProperty", panel.Transform, "", 32, new Vector2(200f, 60f), new Vector2(270f, -385f));
         info.gunPropertyText.Color = new Color(1f, 0.75f, 0.4f);
 
@@ -120,7 +116,7 @@ public static class WeaponTemplates
     private static void SolidRow(Transform parent, GunSolidPropertyEnum kind, int index)
     {
         var row = UiKit.Centered("Solid" + kind, parent, new Vector2(740f, 50f));
-        var name = Left(MenuKit.Label("Name", row.Transform, GunSolidPropertyItem.PropertyNames[kind], 30, new Vector2(150f, 46f), new Vector2(-285f, 0f)));
+        var name = ArsenalKit.Left(MenuKit.Label("Name", row.Transform, GunSolidPropertyItem.PropertyNames[kind], 30, new Vector2(150f, 46f), new Vector2(-285f, 0f)));
         var track = MenuKit.Panel("Track", row.Transform, new Vector2(430f, 30f), new Color(0f, 0f, 0f, 0.4f), new Vector2(20f, 0f));
         track.RaycastTarget = false;
         var cells = UiKit.Centered("Cells", row.Transform, new Vector2(430f, 30f), new Vector2(20f, 0f));
@@ -158,8 +154,8 @@ public static class WeaponTemplates
         var row = UiKit.Centered("Add" + kind, parent, new Vector2(360f, 50f), new Vector2(x, 0f));
         var item = row.GameObject.AddComponent<GunSolidAddPropertyItem>();
         item.addPropertyEnum = kind;
-        item.propertyNameText = Left(MenuKit.Label("Name", row.Transform, "", 30, new Vector2(150f, 46f), new Vector2(-100f, 0f)));
-        item.addValueText = Left(MenuKit.Label("Value", row.Transform, "", 30, new Vector2(200f, 46f), new Vector2(80f, 0f)));
+        item.propertyNameText = ArsenalKit.Left(MenuKit.Label("Name", row.Transform, "", 30, new Vector2(150f, 46f), new Vector2(-100f, 0f)));
+        item.addValueText = ArsenalKit.Left(MenuKit.Label("Value", row.Transform, "", 30, new Vector2(200f, 46f), new Vector2(80f, 0f)));
         item.addValueText.Color = new Color(0.6f, 1f, 0.6f);
     }
 
@@ -172,7 +168,7 @@ public static class WeaponTemplates
         var shadow = MenuKit.Panel("Shadow", back.Transform, size, index == 3 ? new Color(1f, 0.45f, 0.1f, 0.3f) : new Color(0.35f, 0.6f, 1f, 0.25f));
         shadow.RaycastTarget = false;
         item.shadowGo = shadow.GameObject;
-        item.additionBuffNameText = Left(MenuKit.Label("Name", back.Transform, "", 30, new Vector2(220f, 70f), new Vector2(-55f, 0f)));
+        item.additionBuffNameText = ArsenalKit.Left(MenuKit.Label("Name", back.Transform, "", 30, new Vector2(220f, 70f), new Vector2(-55f, 0f)));
         item.lockAdditionText = MenuKit.Label("LockText", back.Transform, "", 28, new Vector2(340f, 70f));
         item.lockAdditionText.Color = new Color(0.65f, 0.68f, 0.75f);
         var lockBtn = MenuKit.Button("BtnLock", back.Transform, "", new Vector2(60f, 60f), new Vector2(145f, 0f), item.OnBtnLockClick);
@@ -223,7 +219,7 @@ public static class WeaponTemplates
         var back = MenuKit.Panel("Cost" + kind, parent, new Vector2(220f, 70f), new Color(0f, 0f, 0f, 0.4f), offset);
         back.RaycastTarget = false;
         MenuKit.Icon("Icon", back.Transform, ItemIcons.CurrencySprite(kind), ItemIcons.CurrencyColor(kind), new Vector2(50f, 50f), new Vector2(-75f, 0f));
-        var text = Left(MenuKit.Label("Count", back.Transform, "0", 34, new Vector2(140f, 60f), new Vector2(30f, 0f)));
+        var text = ArsenalKit.Left(MenuKit.Label("Count", back.Transform, "0", 34, new Vector2(140f, 60f), new Vector2(30f, 0f)));
         return (back.GameObject, text);
     }
 
@@ -236,11 +232,5 @@ public static class WeaponTemplates
         var regain = MenuKit.Button("GunRegainRewardBox", parent, "材料找回", new Vector2(190f, 120f), new Vector2(-320f, -355f), screen.OnGunRegainBoxRewardClick, 32);
         regain.GetComponent<Image>()!.Color = new Color(0.55f, 0.4f, 0.95f);
         screen.gunRegainRewardBox = regain.GameObject;
-    }
-
-    private static Text Left(Text text)
-    {
-        text.Alignment = TextAnchor.MiddleLeft;
-        return text;
     }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Velmoranth.Engine.Physics;
+using static Velmoranth.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Velmoranth.Engine.Tests.Physics;
+
+/// <summary>Pooled objects switched off and on again: their next life keeps the solver body and shape of the last.</summary>
+public sealed class PhysicsReactivationTests
+{
+    [Fact]
+    public void ReactivatedBullet_BuildsNothing_AndStillMovesAndTriggers()
+    {
+        using var f = new PhysicsFixture();
+        var target = Sphere("target", new Vector3(0, 0, 5), radius: 1f, trigger: true);
+        f.Listen(target);
+        var bullet = Sphere("bullet", Vector3.Zero, radius: 0.2f);
+        var rb = Body(bullet, RigidbodyType.Kinematic);
+
+        // A few lives first: the shared lists grow to their size.
+        for (int i = 0; i < 3; i++)
+            Fly(f, bullet, rb);
+        f.Events.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bullet.SetActive(false);
+        bullet.Transform.Position = Vector3.Zero;
+        bullet.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"re-activation allocated {allocated} B");
+
+        rb.Velocity = new Vector3(0, 0, 10);
+        f.Step(60);
+        Assert.Contains("target:triggerEnter:bullet", f.Events);
+        Assert.True(rb.Position.Z > 5f, $"the bullet did not fly ({rb.Position})");
+    }
+
+    [Fact]
+    public void ACollider_ResizedWhileOff_ComesBackAtItsNewSize_AndADestroyedOneLeavesNothing()
+    {
+        using var f = new PhysicsFixture();
+        var wall = Sphere("wall", new Vector3(0, 0, 5), radius: 0.5f);
+        var dynamicBall = Sphere("ball", new Vector3(0, 0, 20));
+        Body(dynamicBall);
+        f.Step();
+        int bodies = PhysicsWorld.BodyCount;
+
+        wall.SetActive(false);
+        wall.GetComponent<SphereCollider>()!.Radius = 2f;
+        wall.SetActive(true);
+        f.Step();
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(3f, hit.Distance, 2);
+
+        // Off, then destroyed while off: the kept body is let go and the count is what it was without the wall.
+        wall.SetActive(false);
+        dynamicBall.SetActive(false);
+        EngineObject.Destroy(wall);
+        EngineObject.Destroy(dynamicBall);
+        f.Step();
+        Assert.Equal(bodies - 2, PhysicsWorld.BodyCount);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out _, 30f));
+    }
+
+    private static void Fly(PhysicsFixture f, GameObject bullet, Rigidbody rb)
+    {
+        bullet.SetActive(false);
+        bullet.Transform.Position = Vector3.Zero;
+        bullet.SetActive(true);
+        rb.Velocity = new Vector3(0, 0, 10);
+        f.Step(60);
+    }
+}
