@@ -13,7 +13,7 @@ namespace Velmoranth.Bench;
 /// <remarks>Mirrors <see cref="EngineHost.Tick"/> at one fixed step a frame; keep the two in step when the loop changes.</remarks>
 public sealed class FrameAllocationProfile
 {
-    private readonly Dictionary<string, long> _bytes = [];
+    private readonly Dictionary<string, (long Bytes, int Times)> _bytes = [];
     private readonly InputState _input = new();
     private readonly List<Component> _fixed;
     private readonly List<Component> _update;
@@ -53,10 +53,10 @@ public sealed class FrameAllocationProfile
 
     public void Print(int top)
     {
-        long total = _bytes.Values.Sum();
+        long total = _bytes.Values.Sum(v => v.Bytes);
         Console.WriteLine($"{total / Math.Max(Frames, 1)} B a frame over {Frames} frames");
-        foreach (var (name, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(top))
-            Console.WriteLine($"  {bytes / (double)Math.Max(Frames, 1),9:F1} B  {name}");
+        foreach (var (name, (bytes, times)) in _bytes.OrderByDescending(kv => kv.Value.Bytes).Take(top))
+            Console.WriteLine($"  {bytes / (double)Math.Max(Frames, 1),9:F1} B a frame  {name} ({times} allocating calls)");
     }
 
     private void Frame(EngineHost host)
@@ -159,7 +159,11 @@ public sealed class FrameAllocationProfile
         return GC.GetAllocatedBytesForCurrentThread();
     }
 
-    private void Count(string name, long bytes) => _bytes[name] = _bytes.GetValueOrDefault(name) + bytes;
+    private void Count(string name, long bytes)
+    {
+        var (sum, times) = _bytes.GetValueOrDefault(name);
+        _bytes[name] = (sum + bytes, times + 1);
+    }
 
     private static List<Component> Items(string field)
     {
