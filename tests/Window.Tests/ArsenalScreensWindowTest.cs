@@ -52,4 +52,24 @@ public sealed class ArsenalScreensWindowTest
         ChineseText.AssertDrawn(png, 40, 22, 50, 30, scene + " title");
         ChineseText.AssertDrawn(png, x, y, w, h, scene);
     }
+
+    // From boot through the main view's 仓库 button: the warehouse covers the main view and the role stands aside in
+    // the free left part of the stage.
+    [WindowFact]
+    public void Warehouse_FromTheMainView_ShowsTheRoleBesideItsTabs()
+    {
+        var dir = GameRunner.NewRunFolder();
+        var data = Path.Combine(dir, "profile");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "PlayerData2.json"), $$"""{"IsVerteran": true, "coin": 12345, "lastOpenSignTime": {{DateTime.Now.Ticks}}}""");
+        var script = Path.Combine(dir, "menu.txt");
+        File.WriteAllText(script, "0 wait text 同意\n2 click 786 513\n0 wait screen UIMainView\n0 wait gone LoadingCanvas\n"
+            + "0 wait screen UIAct\n20 key-down Escape\n22 key-up Escape\n0 wait gone UIAct\n30 click 113 273\n0 wait screen UIWareHouse\n60 mouse 5 5\n");
+        var run = GameRunner.Run(900, "1280x720", "--script", script, "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("still waiting", run.Output, StringComparison.Ordinal);
+        var png = Png.Read(run.ScreenshotPath);
+        ChineseText.AssertDrawn(png, 447, 258, 40, 20, "a role property's name");
+        Assert.True(png.DistinctColors(270, 220, 110, 260) > 40, "the role is not drawn beside the tabs");
+    }
 }

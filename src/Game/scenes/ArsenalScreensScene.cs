@@ -42,7 +42,10 @@ public static class ArsenalScreensScene
     private static GameObject Stage(bool role)
     {
         var camera = new GameObject("Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().BackgroundColor = new Color(0.06f, 0.07f, 0.14f);
+        var cam = camera.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.06f, 0.07f, 0.14f);
+        // The menu stage's lens, so the models stand where they do in the game.
+        cam.FieldOfView = 45f;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>();
@@ -51,9 +54,9 @@ public static class ArsenalScreensScene
         if (role)
         {
             var model = Velmoranth.Meta.Screens.Stage.MenuModels.BuildRole("1", null, new GameObject("HumanRoot").Transform);
-            model.Transform.Position = new Vector3(-4.4f, -3.2f, -1f);
+            model.Transform.Position = new Vector3(-4.4f, -3f, 0f);
             model.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
-            model.Transform.LocalScale = new Vector3(1.5f);
+            model.Transform.LocalScale = new Vector3(1.3f);
         }
         PlatformBoot.AddManagers();
         Velmoranth.Meta.MetaPlatformBridge.Connect();

@@ -53,6 +53,8 @@ public static class MenuScene
         cameraGo.Transform.EulerAngles = stage.roleCameraEuler;
         stage.moveTime = 0.6f;
         stage.resetTime = 0.5f;
+        // With the warehouse open the role stands in the free left third of the screen, beside the tabs.
+        stage.gunViewOpenHumanPosX = -3f;
 
         BuildRoleStage(stage);
         BuildPlanetRow(stage, Catalogue());

@@ -260,13 +260,14 @@ public static class PlayerSceneSetup
 
     private static RectTransform GunLabel(Transform parent, string name, Vector2 at, out Image? picture, out Text? gunName)
     {
-        var frame = UiKit.Panel(name, parent, new Vector2(220f, 76f), new Color(0.1f, 0.12f, 0.2f, 0.95f), at);
+        // The picture on the left, the name beside it: neither covers the other, and a five-character name fits.
+        var frame = UiKit.Panel(name, parent, new Vector2(250f, 76f), new Color(0.1f, 0.12f, 0.2f, 0.95f), at);
         frame.Sprite = Sprite.RoundedRect(18f);
         frame.RaycastTarget = false;
-        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(100f, 60f), Color.White, new Vector2(-50f, 0f));
+        var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(96f, 58f), Color.White, new Vector2(-70f, 0f));
         pic.RaycastTarget = false;
         picture = pic;
-        gunName = UiKit.Label("GunName", frame.Transform, "", 28, new Vector2(210f, 40f), Vector2.Zero);
+        gunName = UiKit.Label("GunName", frame.Transform, "", 24, new Vector2(134f, 40f), new Vector2(54f, 0f));
         return frame.RectTransform;
     }
 

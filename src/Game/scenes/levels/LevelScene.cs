@@ -24,6 +24,13 @@ public static partial class LevelScene
     /// <summary>Name of the object that carries the battle's managers.</summary>
     public const string SystemsName = "BattleSystems";
 
+    /// <summary>Segments around and rings from pole to pole of the planet's mesh.</summary>
+    private const int PlanetSegments = 64;
+    private const int PlanetRings = 40;
+
+    /// <summary>One planet mesh for every level (the renderer keeps what it uploads, so levels share it).</summary>
+    private static readonly Lazy<Mesh> s_planetMesh = new(() => Mesh.Generate(PrimitiveType.Sphere, PlanetSegments, PlanetRings));
+
     /// <summary>Builds the level of <paramref name="scene"/>'s name.</summary>
     public static void Build(Scene scene) => Build(scene.Name, LoadLayout(scene.Name));
 
@@ -54,6 +61,9 @@ public static partial class LevelScene
         if (planet.GetComponent<Collider>() is { } planetCollider)
             EngineObject.DestroyImmediate(planetCollider);
         planet.Transform.LocalScale = new Vector3(radius * 2f);
+        // The planet fills most of the view, so the shared sphere's outline would show its facets; a finer mesh of its
+        // own keeps the horizon round at a few thousand triangles.
+        planet.GetComponent<MeshRenderer>()!.Mesh = s_planetMesh.Value;
         planet.GetComponent<MeshRenderer>()!.SharedMaterial = Material.Colored(LevelLayout.ToColor(layout.planetColor, new Color(0.35f, 0.5f, 0.4f)));
         var gravity = planet.AddComponent<PlanetGravity>();
         Physics.SetPlanet(Vector3.Zero, radius);

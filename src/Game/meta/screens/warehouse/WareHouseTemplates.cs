@@ -194,6 +194,8 @@ public static class WareHouseTemplates
     {
         var size = new Vector2(440f, 200f);
         var back = MenuKit.Panel("UpgradeConfirmPanel", parent, size, new Color(0.05f, 0.06f, 0.1f, 0.98f));
+        // Its point is near its right edge, so beside the upgrade buttons it opens over the rows, not off the panel.
+        back.RectTransform.Pivot = new Vector2(0.85f, 0.5f);
         var panel = back.GameObject.AddComponent<UpgradeConfirmPanel>();
         MenuKit.Icon("CoinIcon", back.Transform, ItemIcons.CurrencySprite(CurrencyItemEnum.Coin), ItemIcons.CurrencyColor(CurrencyItemEnum.Coin), new Vector2(44f, 44f), new Vector2(-180f, -50f));
         panel.coinCostText = ArsenalKit.Left(MenuKit.Label("CoinCost", back.Transform, "", 32, new Vector2(140f, 50f), new Vector2(-80f, -50f)));

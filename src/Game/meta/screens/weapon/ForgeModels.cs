@@ -28,7 +28,8 @@ public static class ForgeModels
         DefineShader();
         var root = new GameObject(gun.id);
         root.Transform.SetParent(parent, false);
-        var material = new Material(ShaderName) { Color = ItemIcons.RarityColor(gun.rarity) };
+        // The rarity's colour, a little darker, so a white gun does not burn out under the stage light.
+        var material = new Material(ShaderName) { Color = (ItemIcons.RarityColor(gun.rarity) * 0.8f) with { A = 1f } };
         material.SetColor(FlashColorProperty, Color.Clear);
         var dark = new Material(ShaderName) { Color = new Color(0.2f, 0.22f, 0.26f) };
         dark.SetColor(FlashColorProperty, Color.Clear);

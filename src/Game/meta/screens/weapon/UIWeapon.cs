@@ -72,7 +72,10 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
     public Sequence? weaponUpgradeSequence;
 
     /// <summary>Where the gun models stand in front of the menu camera: world units along its view, up and right.</summary>
-    public Vector3 modelOffset = new(9f, 0.9f, -2.9f);
+    public Vector3 modelOffset = new(5f, 0.38f, -1.17f);
+
+    /// <summary>Scale of the model holder (the models stand close, in front of the stage's props).</summary>
+    public float modelScale = 0.5f;
 
     private Quaternion _restRotation = Quaternion.Identity;
     private bool _dragging;
@@ -179,6 +182,7 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
                 weaponContent.Position = t.Position + (t.Forward * modelOffset.X) + (t.Right * modelOffset.Z) + (t.Up * modelOffset.Y);
                 weaponContent.Rotation = t.Rotation;
             }
+            weaponContent.LocalScale = new Vector3(modelScale);
             _restRotation = weaponContent.LocalRotation;
         }
         foreach (var record in allUnlockGunLvDatas)
