@@ -168,9 +168,88 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
                 return Raylib_cs.Raylib.GetFontDefault();
             }
             int[] cps = [.. _codepoints];
-            var font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", _data, size, cps, cps.Length);
+            GlyphInfo* glyphs;
+            fixed (byte* data = _data)
+            fixed (int* cp = cps)
+                glyphs = Raylib_cs.Raylib.LoadFontData(data, _data.Length, size, cp, cps.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                if (!_warned)
+                    Log.Warning($"The {name} UI font could not be rasterised at {size} px; using the built-in font.");
+                _warned = true;
+                return Raylib_cs.Raylib.GetFontDefault();
+            }
+            var font = Pack(glyphs, cps.Length, size);
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return font;
+        }
+
+        private const int GlyphPadding = 4;
+
+        // Raylib's own atlas guesses its size from the glyph area and drops the glyphs that do not fit, which happens
+        // with a few hundred Chinese glyphs; here the rows are packed first and the atlas is as tall as they need.
+        private static Font Pack(GlyphInfo* glyphs, int count, int size)
+        {
+            long area = 0;
+            int widest = 0;
+            for (int i = 0; i < count; i++)
+            {
+                area += (long)(glyphs[i].Image.Width + 2 * GlyphPadding) * (Math.Max(glyphs[i].Image.Height, size) + 2 * GlyphPadding);
+                widest = Math.Max(widest, glyphs[i].Image.Width + 2 * GlyphPadding);
+            }
+            int width = 64;
+            while ((long)width * width < area || width < widest)
+                width *= 2;
+            var recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+            int x = GlyphPadding, y = GlyphPadding, rowHeight = 0;
+            for (int i = 0; i < count; i++)
+            {
+                int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+                if (x + w + GlyphPadding > width)
+                {
+                    x = GlyphPadding;
+                    y += rowHeight + 2 * GlyphPadding;
+                    rowHeight = 0;
+                }
+                recs[i] = new Rectangle(x, y, w, h);
+                x += w + 2 * GlyphPadding;
+                rowHeight = Math.Max(rowHeight, h);
+            }
+            int height = (y + rowHeight + GlyphPadding + 3) & ~3;
+            // Grey-alpha pixels: white everywhere, the glyphs' coverage as alpha.
+            var pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(width * height * 2));
+            for (int i = 0; i < width * height; i++)
+                pixels[i * 2] = 255;
+            for (int i = 0; i < count; i++)
+            {
+                var src = (byte*)glyphs[i].Image.Data;
+                if (src == null)
+                    continue;
+                int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height, gx = (int)recs[i].X, gy = (int)recs[i].Y;
+                int bytes = glyphs[i].Image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+                for (int row = 0; row < h; row++)
+                    for (int col = 0; col < w; col++)
+                        pixels[((gy + row) * width + gx + col) * 2 + 1] = src[(row * w + col) * bytes + bytes - 1];
+            }
+            var atlas = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+            Raylib_cs.Raylib.UnloadImage(atlas);
+            return new Font
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
         }
 
         private void Unload(Font font)

@@ -10,6 +10,7 @@ public sealed class ServiceScreensWindowTest
     [InlineData("ShowUIMail", 450, 182, 150, 34, "")]
     [InlineData("ShowUIMail", 850, 102, 170, 36, "0 wait text 欢迎来到前线\n30 click 640 215\n")]
     [InlineData("ShowUISign", 580, 105, 120, 36, "")]
+    [InlineData("ShowUIAct", 250, 566, 170, 22, "")]
     public void ServiceScreens_DrawTheirChineseText(string scene, int x, int y, int w, int h, string script)
     {
         var args = new List<string> { "--scene", scene };
@@ -21,6 +22,8 @@ public sealed class ServiceScreensWindowTest
         }
         var run = GameRunner.Run(frames: script.Length > 0 ? 320 : 200, width: "1280x720", [.. args]);
         Assert.True(run.ExitCode == 0, run.Output);
+        // Every glyph the screen uses finds room in its size's atlas (the activity's last line once lost two).
+        Assert.DoesNotContain("Failed to package", run.Output, StringComparison.Ordinal);
         var png = Png.Read(run.ScreenshotPath);
         int ink = 0;
         for (int yy = y; yy < y + h; yy++)

@@ -34,7 +34,8 @@ public static class MailTemplates
         view.newMsgText.Color = MenuKit.RedDotColor;
         MenuKit.CloseButton(panel.Transform, PanelSize, screen.OnBtnCloseClick);
 
-        var list = MenuKit.Panel("List", panel.Transform, new Vector2(700f, 480f), MenuKit.SubPanelColor, new Vector2(0f, -10f));
+        // Clear of the close button above it.
+        var list = MenuKit.Panel("List", panel.Transform, new Vector2(700f, 470f), MenuKit.SubPanelColor, new Vector2(0f, -5f));
         var content = UiKit.Stretched("Content", list.Transform);
         content.Stretch(14f, 14f, 14f, 14f);
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();

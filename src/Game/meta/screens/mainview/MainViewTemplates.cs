@@ -103,7 +103,8 @@ public static class MainViewTemplates
         // The whole screen takes the taps and, during the carousel step, the drags.
         root.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.001f);
         var screen = root.GameObject.AddComponent<UIRoleToast>();
-        var box = MenuKit.Panel("Box", root.Transform, new Vector2(1500f, 230f), new Color(0.05f, 0.07f, 0.14f, 0.95f), new Vector2(0f, 390f));
+        // A band across the whole bottom, so no button shows half beside it.
+        var box = MenuKit.Panel("Box", root.Transform, new Vector2(1920f, 230f), new Color(0.05f, 0.07f, 0.14f, 0.95f), new Vector2(0f, 390f));
         box.RaycastTarget = false;
         var portrait = MenuKit.Icon("Portrait", box.Transform, Sprite.Icon(SpriteShape.Circle), Stage.MenuModels.SkinColor("1"), new Vector2(150f, 150f), new Vector2(-640f, 0f));
         _ = portrait;

@@ -55,7 +55,8 @@ public static class SettingsTemplates
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Color = MenuKit.ButtonColor;
         fillImage.Sprite = Sprite.RoundedRect(15f);
-        var handle = UiKit.Centered("Handle", track.Transform, new Vector2(56f, 56f));
+        // The slider stretches its handle over the track's height: 26 more makes it a 56 px circle.
+        var handle = UiKit.Centered("Handle", track.Transform, new Vector2(56f, 26f));
         var handleImage = handle.GameObject.AddComponent<Image>();
         handleImage.Sprite = Sprite.Icon(SpriteShape.Circle);
         var slider = track.GameObject.AddComponent<Slider>();
@@ -88,7 +89,8 @@ public static class SettingsTemplates
         var (root, panel) = MenuKit.Dialog(UIHelp.ScreenName, size, "帮助");
         var screen = root.GameObject.AddComponent<UIHelp>();
         MenuKit.CloseButton(panel.Transform, size, screen.OnBtnCloseClick);
-        screen.rightTab = MenuKit.TabBar(panel.Transform, new Vector2(110f, 680f), new Vector2(650f, 70f));
+        // Four tabs and their spacing fit the column beside the pages.
+        screen.rightTab = MenuKit.TabBar(panel.Transform, new Vector2(110f, 640f), new Vector2(650f, 50f), tabHeight: 151f);
         var pages = new GameObject[HelpPages.Length];
         for (int i = 0; i < HelpPages.Length; i++)
         {

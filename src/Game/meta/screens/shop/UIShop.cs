@@ -175,6 +175,18 @@ public class UIShop : MainUIBase
             btnWatchAdGo.SetActive(video);
         if (video && btnWatchAdText != null)
             btnWatchAdText.Value = so.watchAdRate == 2 ? "双倍充能" : "立即领取";
+        // A lone button sits in the middle under the rewards; two share the row.
+        float half = showBuy && video ? ButtonHalfGap : 0f;
+        PlaceButton(btnBuyGo, -half);
+        PlaceButton(btnWatchAdGo, half);
+    }
+
+    private const float ButtonHalfGap = 200f;
+
+    private static void PlaceButton(GameObject? button, float x)
+    {
+        if (button?.GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
     }
 
     /// <summary>The once-a-second refresh: the Offline progress and the time left; at zero it stops and redraws the buttons.</summary>

@@ -58,9 +58,10 @@ public static class SignTemplates
         float half = size.Y / 2f;
         item.titleText = MenuKit.Label("Title", back.Transform, "", 36, new Vector2(size.X - 20f, 56f), new Vector2(0f, -half + 32f));
         var kind = item.signReward?.rewardList is { Count: > 0 } list ? list[0].itemEnum : Velmoranth.Meta.Profile.CurrencyItemEnum.Coin;
-        float iconSize = big ? 170f : 84f;
-        MenuKit.Icon("Icon", back.Transform, ItemIcons.CurrencySprite(kind), ItemIcons.CurrencyColor(kind), new Vector2(iconSize, iconSize), new Vector2(0f, big ? -90f : -38f));
-        item.rewardText = MenuKit.Label("Reward", back.Transform, "", 28, new Vector2(size.X - 20f, big ? 160f : 64f), new Vector2(0f, big ? 110f : 50f));
+        // A small cell's reward may take two lines; they stay clear of the badge below them.
+        float iconSize = big ? 170f : 72f;
+        MenuKit.Icon("Icon", back.Transform, ItemIcons.CurrencySprite(kind), ItemIcons.CurrencyColor(kind), new Vector2(iconSize, iconSize), new Vector2(0f, big ? -90f : -46f));
+        item.rewardText = MenuKit.Label("Reward", back.Transform, "", 28, new Vector2(size.X - 20f, big ? 160f : 76f), new Vector2(0f, big ? 110f : 42f));
         var badgeAt = new Vector2(0f, half - 30f);
 
         var canSign = MenuKit.Panel("CanSign", back.Transform, size, new Color(1f, 0.75f, 0.3f, 0.28f));

@@ -146,20 +146,23 @@ public static class MenuKit
         return content;
     }
 
-    /// <summary>A vertical tab bar of <paramref name="size"/>: its column, the tab template and the sliding marker.</summary>
-    public static RightTab TabBar(Transform parent, Vector2 size, Vector2 offset = default)
+    /// <summary>
+    /// A vertical tab bar of <paramref name="size"/>: its column, the tab template (<paramref name="tabHeight"/> tall)
+    /// and the sliding marker.
+    /// </summary>
+    public static RightTab TabBar(Transform parent, Vector2 size, Vector2 offset = default, float tabHeight = 180f)
     {
         var area = UiKit.Centered("RightTab", parent, size, offset);
-        var marker = Panel("Select", area.Transform, new Vector2(size.X, 180f), ButtonColor, new Vector2(0f, (-size.Y / 2f) + 90f));
+        var marker = Panel("Select", area.Transform, new Vector2(size.X, tabHeight), ButtonColor, new Vector2(0f, (-size.Y / 2f) + (tabHeight / 2f)));
         marker.RaycastTarget = false;
         var column = UiKit.Stretched("Content", area.Transform);
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
-        var template = UiKit.Centered("TabTemplate", area.Transform, new Vector2(size.X, 180f));
+        var template = UiKit.Centered("TabTemplate", area.Transform, new Vector2(size.X, tabHeight));
         template.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.08f);
         template.GameObject.AddComponent<Button>();
-        Label("Text", template.Transform, "", 36, new Vector2(size.X, 176f));
+        Label("Text", template.Transform, "", 36, new Vector2(size.X, tabHeight - 4f));
         template.GameObject.SetActive(false);
         var tab = area.GameObject.AddComponent<RightTab>();
         tab.selectRectTransform = marker.RectTransform;
