@@ -1,13 +1,19 @@
 namespace Velmoranth.Engine.Audio;
 
-/// <summary>A device that plays nothing and records what was asked: headless runs and machines without sound output.</summary>
-public sealed class NullAudioDevice : IAudioDevice
+/// <summary>
+/// A device that plays nothing: headless runs record what was asked (tests read it back); a game without sound output
+/// runs on one that records nothing, so a long session neither allocates per sound nor keeps every voice it started.
+/// </summary>
+public sealed class NullAudioDevice(bool record = true) : IAudioDevice
 {
     private readonly List<AudioPlayRecord> _played = [];
     private readonly Dictionary<int, AudioPlayRecord> _voices = [];
     private int _next;
 
-    /// <summary>Every voice started, oldest first.</summary>
+    /// <summary>True when voices are recorded in <see cref="Played"/>.</summary>
+    public bool Records { get; } = record;
+
+    /// <summary>Every voice started, oldest first (none when not recording).</summary>
     public IReadOnlyList<AudioPlayRecord> Played => _played;
 
     /// <summary>Forgets the record.</summary>
@@ -19,6 +25,8 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public int Start(AudioClip clip, float gain, float pitch, bool loop, string group, bool oneShot)
     {
+        if (!Records)
+            return ++_next;
         var r = new AudioPlayRecord(++_next, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
         _played.Add(r);
         _voices[r.Voice] = r;
