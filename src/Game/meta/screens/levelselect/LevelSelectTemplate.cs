@@ -34,8 +34,9 @@ public static class LevelSelectTemplate
         var drag = UiKit.Centered("DragPlanet", root.Transform, new Vector2(600f, 760f), new Vector2(0f, -20f));
         drag.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.001f);
         s.dragPlanet = drag.GameObject;
-        Arrow("BtnLeft", root.Transform, new Vector2(-350f, -20f), left: true, s.OnBtnLeftClick);
-        Arrow("BtnRight", root.Transform, new Vector2(350f, -20f), left: false, s.OnBtnRightClick);
+        // The arrows stand a little apart from the side panels.
+        Arrow("BtnLeft", root.Transform, new Vector2(-325f, -20f), left: true, s.OnBtnLeftClick);
+        Arrow("BtnRight", root.Transform, new Vector2(325f, -20f), left: false, s.OnBtnRightClick);
 
         MenuKit.Button("BtnBack", root.Transform, "返回", new Vector2(200f, 90f), new Vector2(-830f, -470f), s.OnBtnBackClick);
         s.planetNameText = MenuKit.Label("PlanetName", root.Transform, "", 56, new Vector2(900f, 80f), new Vector2(0f, -470f));
