@@ -47,7 +47,7 @@ public static class ShopTemplates
         screen.leftTimeText = LeftLabel("LeftTime", detail.Transform, 34, new Vector2(620f, 56f), new Vector2(150f, -170f));
         screen.leftTimeText.Color = new Color(1f, 0.85f, 0.45f);
         screen.offlineSliderProgress = ProgressBar(detail.Transform, new Vector2(150f, -115f));
-        screen.starGo = MenuKit.Panel("Star", detail.Transform, new Vector2(420f, 56f), new Color(0f, 0f, 0f, 0.3f), new Vector2(-300f, -55f)).GameObject;
+        screen.starGo = MenuKit.Panel("Star", detail.Transform, new Vector2(420f, 56f), new Color(0f, 0f, 0f, 0.3f), new Vector2(-260f, -55f)).GameObject;
         MenuKit.Icon("Icon", screen.starGo.Transform, Sprite.Icon(SpriteShape.Star), new Color(1f, 0.85f, 0.3f), new Vector2(40f, 40f), new Vector2(-175f, 0f));
         screen.starText = MenuKit.Label("Text", screen.starGo.Transform, "", 30, new Vector2(340f, 50f), new Vector2(20f, 0f));
         screen.rewardContent = BuildRewards(detail.Transform);
