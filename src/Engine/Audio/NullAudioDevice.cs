@@ -7,7 +7,10 @@ public sealed class NullAudioDevice : IAudioDevice
     private readonly Dictionary<int, AudioPlayRecord> _voices = [];
     private int _next;
 
-    /// <summary>Every voice started, oldest first.</summary>
+    /// <summary>Most records kept: a long silent run (no sound output on the machine) keeps the latest ones only.</summary>
+    public const int MaxRecords = 8192;
+
+    /// <summary>Every voice started, oldest first (the latest <see cref="MaxRecords"/>).</summary>
     public IReadOnlyList<AudioPlayRecord> Played => _played;
 
     /// <summary>Forgets the record.</summary>
@@ -20,6 +23,13 @@ public sealed class NullAudioDevice : IAudioDevice
     public int Start(AudioClip clip, float gain, float pitch, bool loop, string group, bool oneShot)
     {
         var r = new AudioPlayRecord(++_next, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
+        if (_played.Count >= MaxRecords)
+        {
+            _played.RemoveRange(0, MaxRecords / 2);
+            // A one-shot of a forgotten record has long ended.
+            foreach (var old in _voices.Where(v => v.Value.OneShot && v.Key <= _played[0].Voice - 1).Select(v => v.Key).ToList())
+                _voices.Remove(old);
+        }
         _played.Add(r);
         _voices[r.Voice] = r;
         return r.Voice;
