@@ -36,6 +36,8 @@ public class EnemyHordeBench
         Directory.CreateDirectory(_dataDir);
         _host = new EngineHost(new HeadlessBackend(1f / 60f), new EngineOptions { DataDirectory = _dataDir, Seed = 7 });
         Log.WriteToConsole = false;
+        // Sound as the game has it without a sound card: the headless recorder keeps every voice for tests to read.
+        Velmoranth.Engine.Audio.AudioOutput.Device = new Velmoranth.Engine.Audio.NullAudioDevice(record: false);
         EnemyTemplates.Register();
         SceneManager.Register("EnemyHorde", Build);
         SceneManager.LoadScene("EnemyHorde");
@@ -89,8 +91,12 @@ public class EnemyHordeBench
     [Benchmark]
     public void Frame()
     {
-        // The player never falls, so the fight goes on.
-        _player!.currentHealth = int.MaxValue / 2;
+        Drive();
         _host!.Tick();
     }
+
+    public EngineHost Host => _host!;
+
+    // The player never falls, so the fight goes on.
+    public void Drive() => _player!.currentHealth = int.MaxValue / 2;
 }

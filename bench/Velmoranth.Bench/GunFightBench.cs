@@ -36,6 +36,8 @@ public class GunFightBench
         Directory.CreateDirectory(_dataDir);
         _host = new EngineHost(new HeadlessBackend(1f / 60f), new EngineOptions { DataDirectory = _dataDir, Seed = 7 });
         Log.WriteToConsole = false;
+        // Sound as the game has it without a sound card: the headless recorder keeps every voice for tests to read.
+        Velmoranth.Engine.Audio.AudioOutput.Device = new Velmoranth.Engine.Audio.NullAudioDevice(record: false);
         WeaponTemplates.RegisterAll();
         SceneManager.Register("GunFight", Build);
         SceneManager.LoadScene("GunFight");
@@ -93,6 +95,16 @@ public class GunFightBench
     [Benchmark(Description = "gun fight frame: ~300 bullets, 100 enemies, flame, laser, grenades")]
     public int Frame()
     {
+        Drive();
+        _host!.Tick();
+        return _frame;
+    }
+
+    public EngineHost Host => _host!;
+
+    /// <summary>The fight's own part of a frame: enemies walk, guns turn and fire.</summary>
+    public void Drive()
+    {
         if (_guns.Count == 0)
             ArmGuns();
         _frame++;
@@ -114,8 +126,6 @@ public class GunFightBench
             else if (!gun.IsReloading && (!isGrenade || _frame % 20 == 0))
                 gun.OpenFire();
         }
-        _host!.Tick();
-        return _frame;
     }
 
     /// <summary>Bullets in the air right now (for the figures in the README).</summary>

@@ -50,8 +50,7 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
             Raylib_cs.Raylib.SetTargetFPS(TargetFps);
         _scene = new SceneRenderer();
         _audio = RaylibAudioDevice.TryOpen();
-        if (_audio is not null)
-            Engine.Audio.AudioOutput.Device = _audio;
+        Engine.Audio.AudioOutput.Device = _audio ?? (Engine.Audio.IAudioDevice)new Engine.Audio.NullAudioDevice(record: false);
         foreach (var pass in _passes)
         {
             pass.Initialize();

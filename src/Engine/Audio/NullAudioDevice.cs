@@ -1,16 +1,19 @@
 namespace Velmoranth.Engine.Audio;
 
-/// <summary>A device that plays nothing and records what was asked: headless runs and machines without sound output.</summary>
-public sealed class NullAudioDevice : IAudioDevice
+/// <summary>
+/// A device that plays nothing: headless runs record what was asked (tests read it back); a game without sound output
+/// runs on one that records nothing, so a long session neither allocates per sound nor keeps every voice it started.
+/// </summary>
+public sealed class NullAudioDevice(bool record = true) : IAudioDevice
 {
     private readonly List<AudioPlayRecord> _played = [];
     private readonly Dictionary<int, AudioPlayRecord> _voices = [];
     private int _next;
 
-    /// <summary>Most records kept: a long silent run (no sound output on the machine) keeps the latest ones only.</summary>
-    public const int MaxRecords = 8192;
+    /// <summary>True when voices are recorded in <see cref="Played"/>.</summary>
+    public bool Records { get; } = record;
 
-    /// <summary>Every voice started, oldest first (the latest <see cref="MaxRecords"/>).</summary>
+    /// <summary>Every voice started, oldest first (none when not recording).</summary>
     public IReadOnlyList<AudioPlayRecord> Played => _played;
 
     /// <summary>Forgets the record.</summary>
@@ -22,14 +25,9 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public int Start(AudioClip clip, float gain, float pitch, bool loop, string group, bool oneShot)
     {
+        if (!Records)
+            return ++_next;
         var r = new AudioPlayRecord(++_next, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
-        if (_played.Count >= MaxRecords)
-        {
-            _played.RemoveRange(0, MaxRecords / 2);
-            // A one-shot of a forgotten record has long ended.
-            foreach (var old in _voices.Where(v => v.Value.OneShot && v.Key <= _played[0].Voice - 1).Select(v => v.Key).ToList())
-                _voices.Remove(old);
-        }
         _played.Add(r);
         _voices[r.Voice] = r;
         return r.Voice;

@@ -31,6 +31,7 @@ internal static partial class PhysicsWorld
     private static readonly int[] s_ignoreMask = new int[LayerMask.Count];
     private static readonly List<Collider> s_scratchColliders = [];
     private static readonly List<Collider> s_adopt = [];
+    // Copies of a body's collider list to walk while the walk changes it; each call works on its own tail.
     private static readonly List<Collider> s_detached = [];
     private static readonly List<IDynamicTreeProxy> s_candidates = [];
     private static readonly ContactFilter s_filter = new();
@@ -297,11 +298,13 @@ internal static partial class PhysicsWorld
             rb.ParkedBody = body;
         }
         rb.Body = null;
-        // Colliders that stay enabled fall back to a parent body or become static.
+        // Colliders that stay enabled fall back to a parent body or become static. When the body's object is going
+        // inactive, so are its children (still marked active until the walk reaches them): they stay parked.
+        bool objectStays = rb.GameObject.ActiveInHierarchy;
         for (int i = from; i < s_detached.Count; i++)
         {
             var c = s_detached[i];
-            if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            if (objectStays && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
                 Attach(c);
         }
         s_detached.RemoveRange(from, s_detached.Count - from);
@@ -314,10 +317,13 @@ internal static partial class PhysicsWorld
         if (body is null)
             return;
         ApplyMotion(rb, body);
-        // Rebuilding the shapes drops the solver's contacts and starts the colliders' pairs afresh.
-        var colliders = body.Colliders.ToArray();
-        foreach (var c in colliders)
-            Rebuild(c);
+        // Rebuilding the shapes drops the solver's contacts and starts the colliders' pairs afresh. A rebuild takes
+        // the collider out of the body's list and puts it back: walk a copy.
+        int from = s_detached.Count;
+        s_detached.AddRange(body.Colliders);
+        for (int i = from; i < s_detached.Count; i++)
+            Rebuild(s_detached[i]);
+        s_detached.RemoveRange(from, s_detached.Count - from);
     }
 
     private static void ApplyMotion(Rigidbody rb, PhysicsBody body)

@@ -72,6 +72,26 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void ASilentDevice_KeepsNothing_SoShotsAfterShotsAllocateNothing()
+    {
+        using var host = new TestHost(0.1f);
+        var silent = new NullAudioDevice(record: false);
+        AudioOutput.Device = silent;
+        var src = new GameObject("gun").AddComponent<AudioSource>();
+        src.Clip = AudioClip.Create("shot", 0.05f);
+        src.Play();
+        host.Tick();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+            src.Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"200 shots allocated {allocated} B");
+        Assert.Empty(silent.Played);
+        host.Tick();
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
     public void WavClip_LoadsItsLength_AndAMissingClipIsLoggedNotThrown()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velmoranth-tests", Guid.NewGuid().ToString("N"));

@@ -61,6 +61,67 @@ public sealed class PhysicsReactivationTests
         Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out _, 30f));
     }
 
+    public enum PooledKind
+    {
+        LoneTrigger,
+        KinematicTrigger,
+        DynamicSolid,
+        ChildTriggerOffset,
+    }
+
+    // Pooled objects as the game takes them: a blast (a lone trigger), a bullet, a solid body, a body whose trigger
+    // sits on an offset child. Many lives allocate nothing, and the last still meets what it is put against.
+    [Theory]
+    [InlineData(PooledKind.LoneTrigger, "probe:triggerEnter:pooled")]
+    [InlineData(PooledKind.KinematicTrigger, "probe:triggerEnter:pooled")]
+    [InlineData(PooledKind.DynamicSolid, "probe:collisionEnter:pooled")]
+    [InlineData(PooledKind.ChildTriggerOffset, "probe:triggerEnter:pooled")]
+    public void ManyLivesOfAPooledCollider_AllocateNothing_AndTheLastStillMeetsItsTarget(PooledKind kind, string expected)
+    {
+        using var f = new PhysicsFixture();
+        var probeAt = new Vector3(10, 0, 0);
+        var probe = Sphere("probe", probeAt, radius: 0.5f);
+        Body(probe, RigidbodyType.Kinematic);
+        f.Listen(probe);
+
+        var root = kind == PooledKind.ChildTriggerOffset ? new GameObject("root") : Sphere("pooled", Vector3.Zero, 0.5f, trigger: kind != PooledKind.DynamicSolid);
+        var offset = Vector3.Zero;
+        if (kind == PooledKind.ChildTriggerOffset)
+        {
+            offset = new Vector3(0, 2, 0);
+            var child = Sphere("pooled", offset, 0.5f, trigger: true);
+            child.Transform.SetParent(root.Transform, worldPositionStays: true);
+        }
+        if (kind != PooledKind.LoneTrigger)
+            Body(root, kind == PooledKind.DynamicSolid ? RigidbodyType.Dynamic : RigidbodyType.Kinematic);
+
+        // Lives away from the probe, each placed somewhere new while off.
+        void Life(int i)
+        {
+            root.SetActive(false);
+            root.Transform.Position = new Vector3(-10, i % 7, 0);
+            root.SetActive(true);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            Life(i);
+            f.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+            Life(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"50 lives allocated {allocated} B");
+        f.Step();
+        Assert.Empty(f.Events);
+
+        root.SetActive(false);
+        root.Transform.Position = probeAt - offset;
+        root.SetActive(true);
+        f.Step();
+        Assert.Contains(expected, f.Events);
+    }
+
     private static void Fly(PhysicsFixture f, GameObject bullet, Rigidbody rb)
     {
         bullet.SetActive(false);

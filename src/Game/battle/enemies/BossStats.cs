@@ -100,6 +100,7 @@ public class BossStats : EnemyStats_V2
         if (currentHealth <= 0)
             return;
         damageReceiveCounter += damage;
+        GetComponent<EnemyHitFlash>()?.Flash();
         float factor = isExplosion ? 1f : 1f - nonExplosionReduceCoe;
         currentHealth = Math.Clamp(currentHealth - RoundUp.Product(factor, 1f + GetPropertyCoe(propertyType), damage), 0, MaxHp);
         UpdateBar();

@@ -208,6 +208,7 @@ public partial class EnemyStats_V2 : Component
     {
         if (currentHealth <= 0)
             return;
+        GetComponent<EnemyHitFlash>()?.Flash();
         if (tagHardenedShellStack > 0)
         {
             tagHardenedShellStack--;

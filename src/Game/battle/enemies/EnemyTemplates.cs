@@ -69,6 +69,7 @@ public static partial class EnemyTemplates
         EnemyStats_V2 stats = kind.Boss ? root.AddComponent<BossStats>() : root.AddComponent<EnemyStats_V2>();
         EnemyBehaviour_V2 body = kind.Boss ? root.AddComponent<BossBehaviour>() : root.AddComponent<EnemyBehaviour_V2>();
         body.enemyStats = stats;
+        root.AddComponent<EnemyHitFlash>();
         body.modelTransform = model;
         body.fireTransform = Muzzle(root.Transform, kind);
         body.crowdRadius = root.GetComponent<CapsuleCollider>()!.Radius;
