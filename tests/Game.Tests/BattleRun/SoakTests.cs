@@ -24,8 +24,8 @@ public class SoakTests(ITestOutputHelper output)
 {
     private const int Levels = 100;
 
-    // Warnings every headless run gives: no audio device, and the menu's first-run notices.
-    private static readonly string[] s_expected = ["No audio device"];
+    // Warnings every headless run gives: no audio device, and the web services out of reach (no network in a test run).
+    private static readonly string[] s_expected = ["No audio device", "ReqFail", "Cannot resolve destination host", "Connection refused"];
 
     [LongFact]
     public void HundredLevelsInARow_StayFlat()
