@@ -34,8 +34,9 @@ public static class LevelSelectTemplate
         var drag = UiKit.Centered("DragPlanet", root.Transform, new Vector2(600f, 760f), new Vector2(0f, -20f));
         drag.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.001f);
         s.dragPlanet = drag.GameObject;
-        Arrow("BtnLeft", root.Transform, new Vector2(-350f, -20f), left: true, s.OnBtnLeftClick);
-        Arrow("BtnRight", root.Transform, new Vector2(350f, -20f), left: false, s.OnBtnRightClick);
+        // The arrows stand a little apart from the side panels.
+        Arrow("BtnLeft", root.Transform, new Vector2(-325f, -20f), left: true, s.OnBtnLeftClick);
+        Arrow("BtnRight", root.Transform, new Vector2(325f, -20f), left: false, s.OnBtnRightClick);
 
         MenuKit.Button("BtnBack", root.Transform, "返回", new Vector2(200f, 90f), new Vector2(-830f, -470f), s.OnBtnBackClick);
         s.planetNameText = MenuKit.Label("PlanetName", root.Transform, "", 56, new Vector2(900f, 80f), new Vector2(0f, -470f));
@@ -56,9 +57,10 @@ public static class LevelSelectTemplate
             s.gunSlotNameList.Add(MenuKit.Label("Name", slot.Transform, "", 26, new Vector2(186f, 34f), new Vector2(0f, 36f)));
         }
 
-        var detailPanel = MenuKit.Panel("RewardBoxDetail", root.Transform, new Vector2(900f, 520f), new Color(0.05f, 0.06f, 0.12f, 0.97f), new Vector2(0f, 0f));
-        MenuKit.Label("Title", detailPanel.Transform, "奖励内容", 44, new Vector2(800f, 70f), new Vector2(0f, -210f));
-        var content = MenuKit.RewardRows(detailPanel.Transform, new Vector2(820f, 400f), new Vector2(0f, 40f));
+        // The box's contents fit the gap between the side panels, over the planet.
+        var detailPanel = MenuKit.Panel("RewardBoxDetail", root.Transform, new Vector2(760f, 520f), new Color(0.05f, 0.06f, 0.12f, 0.97f), new Vector2(0f, 0f));
+        MenuKit.Label("Title", detailPanel.Transform, "奖励内容", 44, new Vector2(700f, 70f), new Vector2(0f, -210f));
+        var content = MenuKit.RewardRows(detailPanel.Transform, new Vector2(720f, 400f), new Vector2(0f, 40f));
         var panel = detailPanel.GameObject.AddComponent<RewardBoxDetailPanel>();
         panel.currencyContent = content;
         detailPanel.GameObject.SetActive(false);
