@@ -11,6 +11,8 @@ namespace Velmoranth.App;
 /// 14 key-up Space       release it
 /// 20 mouse 640 360      move the mouse (window pixels, origin top left)
 /// 21 click 640 360      press the left button there for one frame
+/// 22 mouse-down 640 360 press and hold the left button there (a drag moves the mouse meanwhile)
+/// 30 mouse-up 800 360   release it there
 /// 30 type 你好          type text
 /// 40 wait scene MainScene   from frame 40, wait until that scene is loaded
 /// 0 wait text 开始游戏      wait until an active label shows that text
@@ -62,6 +64,17 @@ internal sealed class InputScript
                 "key-down" when Enum.TryParse<Key>(args, true, out var k) => s => script._held.Add(k),
                 "key-up" when Enum.TryParse<Key>(args, true, out var k) => s => script._held.Remove(k),
                 "mouse" when TryPoint(args, out var p) => s => script._mouse = p,
+                "mouse-down" when TryPoint(args, out var p) => s =>
+                {
+                    script._mouse = p;
+                    script._mouseHeld = true;
+                    script._releaseClickAt = -1;
+                },
+                "mouse-up" when TryPoint(args, out var p) => s =>
+                {
+                    script._mouse = p;
+                    script._mouseHeld = false;
+                },
                 "click" when TryPoint(args, out var p) => s =>
                 {
                     script._mouse = p;

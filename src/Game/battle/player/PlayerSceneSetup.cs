@@ -266,6 +266,8 @@ public static class PlayerSceneSetup
         frame.RaycastTarget = false;
         var pic = UiKit.Panel("GunImage", frame.Transform, new Vector2(96f, 58f), Color.White, new Vector2(-70f, 0f));
         pic.RaycastTarget = false;
+        // Hidden until the gun's data brings a picture: no blank white box before then.
+        pic.Enabled = false;
         picture = pic;
         gunName = UiKit.Label("GunName", frame.Transform, "", 24, new Vector2(134f, 40f), new Vector2(54f, 0f));
         return frame.RectTransform;

@@ -57,9 +57,10 @@ public static class LevelSelectTemplate
             s.gunSlotNameList.Add(MenuKit.Label("Name", slot.Transform, "", 26, new Vector2(186f, 34f), new Vector2(0f, 36f)));
         }
 
-        var detailPanel = MenuKit.Panel("RewardBoxDetail", root.Transform, new Vector2(900f, 520f), new Color(0.05f, 0.06f, 0.12f, 0.97f), new Vector2(0f, 0f));
-        MenuKit.Label("Title", detailPanel.Transform, "奖励内容", 44, new Vector2(800f, 70f), new Vector2(0f, -210f));
-        var content = MenuKit.RewardRows(detailPanel.Transform, new Vector2(820f, 400f), new Vector2(0f, 40f));
+        // The box's contents fit the gap between the side panels, over the planet.
+        var detailPanel = MenuKit.Panel("RewardBoxDetail", root.Transform, new Vector2(760f, 520f), new Color(0.05f, 0.06f, 0.12f, 0.97f), new Vector2(0f, 0f));
+        MenuKit.Label("Title", detailPanel.Transform, "奖励内容", 44, new Vector2(700f, 70f), new Vector2(0f, -210f));
+        var content = MenuKit.RewardRows(detailPanel.Transform, new Vector2(720f, 400f), new Vector2(0f, 40f));
         var panel = detailPanel.GameObject.AddComponent<RewardBoxDetailPanel>();
         panel.currencyContent = content;
         detailPanel.GameObject.SetActive(false);
