@@ -197,8 +197,15 @@ public static class FrameAllocations
                 profile.Run(horde.Host, frames, horde.Drive);
                 horde.Cleanup();
                 break;
+            case "player":
+                var player = new PlayerFrameBench();
+                player.Setup();
+                profile = new FrameAllocationProfile();
+                profile.Run(player.Host, frames, player.Drive);
+                player.Cleanup();
+                break;
             default:
-                throw new ArgumentException($"no profile named '{which}' (gunfight, horde)");
+                throw new ArgumentException($"no profile named '{which}' (gunfight, horde, player)");
         }
         profile.Print(40);
     }

@@ -30,6 +30,8 @@ public class PlayerFrameBench
         _backend = new HeadlessBackend(1f / 60f);
         _host = new EngineHost(_backend, new EngineOptions { DataDirectory = _dataDir, Seed = 7 });
         Log.WriteToConsole = false;
+        // Sound as the game has it without a sound card: the headless recorder keeps every voice for tests to read.
+        Velmoranth.Engine.Audio.AudioOutput.Device = new Velmoranth.Engine.Audio.NullAudioDevice(record: false);
         WeaponTemplates.RegisterAll();
         PlayerTemplate.Register();
         SceneManager.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build);
@@ -45,13 +47,20 @@ public class PlayerFrameBench
     [Benchmark(Description = "player frame: running, mouse aim, machine gun held, HUD widgets")]
     public int Frame()
     {
+        Drive();
+        _host!.Tick();
+        return _frame;
+    }
+
+    public EngineHost Host => _host!;
+
+    // Strafe left and right every two seconds so the turn and the slide of the aim keep changing.
+    public void Drive()
+    {
         _frame++;
-        // Strafe left and right every two seconds so the turn and the slide of the aim keep changing.
         bool right = _frame / 120 % 2 == 0;
         _backend!.Input.SetKey(Key.D, right);
         _backend.Input.SetKey(Key.A, !right);
-        _host!.Tick();
-        return _frame;
     }
 
     [GlobalCleanup]

@@ -41,7 +41,8 @@ public static class Templates
         var previousTarget = World.BuildTarget;
         bool wasTemplate = World.BuildingTemplate;
         World.BuildingTemplate = false;
-        World.BuildTarget = parent?.GameObject.Scene ?? SceneManager.SceneForNewObjects();
+        // Made while a scene is being built (a level loaded beside the boot scene), the copy belongs to that scene.
+        World.BuildTarget = parent?.GameObject.Scene ?? (wasTemplate ? null : previousTarget) ?? SceneManager.SceneForNewObjects();
         World.BeginBuild();
         GameObject root;
         try

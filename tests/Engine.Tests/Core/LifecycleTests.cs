@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.Tests.Support;
 
 namespace Velmoranth.Engine.Tests.Core;
@@ -228,6 +229,31 @@ public sealed class LifecycleTests
         Assert.DoesNotContain("kept.OnDestroy", s_log);
         Assert.Equal(1, SceneManager.SceneCount);
         Assert.NotNull(GameObject.Find("kept"));
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileASceneLoadsBesideAnother_BelongToTheLoadingScene_AndGoWithIt()
+    {
+        using var t = new TestHost();
+        Templates.Register("Test/Made", static () => new GameObject("made"));
+        GameObject? original = null;
+        SceneManager.Register("Boot", _ => original = new GameObject("original"));
+        SceneManager.Register("Level", _ =>
+        {
+            Templates.Instantiate("Test/Made");
+            EngineObject.Instantiate(original!).Name = "cloned";
+        });
+        SceneManager.LoadScene("Boot");
+        var load = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
+        t.Tick(5);
+        Assert.True(load.IsDone);
+
+        Assert.Equal("Level", GameObject.Find("made")!.Scene!.Name);
+        Assert.Equal("Level", GameObject.Find("cloned")!.Scene!.Name);
+        SceneManager.UnloadSceneAsync("Level");
+        t.Tick(3);
+        Assert.Null(GameObject.Find("made"));
+        Assert.Null(GameObject.Find("cloned"));
     }
 
     [Fact]

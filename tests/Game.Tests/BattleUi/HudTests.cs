@@ -88,6 +88,22 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_hud_left_without_a_pause_lets_go_of_the_card_events()
+    {
+        using var rig = new BattleUiRig();
+        // The pause panel never opened, so it never woke: the HUD's own teardown has to take its listeners off, or
+        // the static events keep the whole level alive after it ends.
+        EngineObject.Destroy(rig.Hud.GameObject);
+        rig.Tick();
+        Assert.DoesNotContain(Listeners(Ingame_CustomEventsList.OnCardAdd2Backpack), t => t is PausePanel);
+        Assert.DoesNotContain(Listeners(Ingame_CustomEventsList.OnWeaponCardAdd2Backpack), t => t is PausePanel);
+    }
+
+    private static IEnumerable<object?> Listeners(object customEvent) =>
+        ((Delegate)customEvent.GetType().GetField("_action", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(customEvent)!)
+            .GetInvocationList().Select(d => d.Target);
+
+    [Fact]
     public void The_pause_list_holds_every_card_gained_before_the_first_pause()
     {
         using var rig = new BattleUiRig();

@@ -97,6 +97,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     public readonly List<CardUI> currentDrawCards = [];
 
     private bool _inputLocked;
+
+    // The pause list listening on the HUD's behalf: a panel never shown gets no destroy hook of its own.
+    private PausePanel? _pauseList;
     private long _shownTime = -1;
     private int _shownCombo = int.MinValue;
 
@@ -107,7 +110,8 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     {
         base.OnInit();
         // The pause list hears every card from the level's start, even though its panel starts hidden.
-        pauseIntf?.GetComponentInChildren<PausePanel>(includeInactive: true)?.Listen();
+        _pauseList = pauseIntf?.GetComponentInChildren<PausePanel>(includeInactive: true);
+        _pauseList?.Listen();
         drawCardIntf?.SetActive(false);
         pauseIntf?.SetActive(false);
         failIntf?.SetActive(false);
@@ -132,6 +136,8 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     protected override void OnDestroyIns()
     {
         base.OnDestroyIns();
+        _pauseList?.StopListening();
+        _pauseList = null;
         if (playerHealthBar != null)
             Tween.Kill(playerHealthBar);
         if (playerHealthImg != null)

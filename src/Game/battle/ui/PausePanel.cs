@@ -27,11 +27,14 @@ public sealed class PausePanel : Component
         Ingame_CustomEventsList.OnWeaponCardAdd2Backpack.AddListener(DisplayNewWeaponCard);
     }
 
-    protected override void OnDestroy()
+    /// <summary>Stops listening; the HUD calls it for a panel that was never shown (and so never woke).</summary>
+    public void StopListening()
     {
         Ingame_CustomEventsList.OnCardAdd2Backpack.RemoveListener(DisplayNewCard);
         Ingame_CustomEventsList.OnWeaponCardAdd2Backpack.RemoveListener(DisplayNewWeaponCard);
     }
+
+    protected override void OnDestroy() => StopListening();
 
     public void DisplayNewCard(CardDataSO _card) => NewWidget(_card);
 

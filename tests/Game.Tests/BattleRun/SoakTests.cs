@@ -1,0 +1,123 @@
+using Velmoranth.AutoPlay;
+using Velmoranth.Battle.Run;
+using Velmoranth.Config;
+using Velmoranth.Engine;
+using Velmoranth.Engine.Hosting;
+using Velmoranth.Engine.Physics;
+using Velmoranth.Framework.Pools;
+using Velmoranth.Framework.Scenes;
+using Velmoranth.Framework.UI;
+using Velmoranth.Game.Tests.Support;
+using Velmoranth.Meta.Levels;
+using Velmoranth.Meta.Profile;
+using Velmoranth.Scenes;
+using Xunit.Abstractions;
+
+namespace Velmoranth.Game.Tests.BattleRun;
+
+/// <summary>
+/// A hundred levels in a row through the menu, every variant and difficulty in turn: once every one has been played,
+/// the memory, the pools, the live objects and the solver's bodies stay where they were, and the log holds no
+/// warning beyond the few a headless run always gives.
+/// </summary>
+public class SoakTests(ITestOutputHelper output)
+{
+    private const int Levels = 100;
+
+    // Warnings every headless run gives: no audio device, and the web services out of reach (no network in a test run).
+    private static readonly string[] s_expected = ["No audio device", "ReqFail", "Cannot resolve destination host", "Connection refused"];
+
+    [LongFact]
+    public void HundredLevelsInARow_StayFlat()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder, seed: 100);
+        var backend = (HeadlessBackend)test.Host.Backend;
+        backend.FrameSeconds = 0.1f;
+        File.WriteAllText(Path.Combine(test.DataDirectory, PlayerManager.PlayerDataStoreKey),
+            $"{{\"IsVerteran\": true, \"lastOpenSignTime\": {DateTime.Now.Ticks}}}");
+        var warnings = new List<string>();
+        Log.Written += e =>
+        {
+            if (e.Level >= LogLevel.Warning)
+                warnings.Add(e.Message);
+        };
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.BootScene);
+        var scenes = QZScenesManager.Instance!;
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized, 600));
+
+        var runs = new List<(string Variant, Difficulty Difficulty)>();
+        foreach (var planet in LevelCatalogue.FromContent().Planets)
+            foreach (var variant in planet.planetVariants)
+                foreach (var difficulty in Enum.GetValues<Difficulty>())
+                    runs.Add((variant.id, difficulty));
+
+        var samples = new List<Sample>();
+        for (int i = 0; i < Levels; i++)
+        {
+            var (variantId, difficulty) = runs[i % runs.Count];
+            PlayerManager.Instance!.SetLevelUnlock(variantId, difficulty, true);
+            scenes.StartLoadLevelScene(variantId, difficulty, null);
+            Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized, 600), $"level {i} ({variantId}) did not load");
+            var battle = BattleManager.Instance!;
+            var player = new LevelAutoPlayer();
+            Assert.True(test.Host.RunUntil(() =>
+            {
+                player.Step(battle);
+                return battle.IsSettled;
+            }, 30_000), $"level {i} ({variantId} {difficulty}) did not settle: wave {battle.currentWaveIndex}/{battle.allWaveCount} {battle.CurrentWaveType}, "
+                + $"{battle.EnemyList.Count} enemies, clock {Time.TimeScale}, goal {Velmoranth.Battle.Waves.WaveManager.Instance?.IsWaveGoalAchieved}, {player.Strikes} strikes, {player.Choices} choices");
+            int pooled = PooledObjects();
+            var screen = EngineObject.FindObjectOfType<SettlementResultCanvas>()!;
+            Assert.True(test.Host.RunUntil(() => screen.isPerformEnd, 400));
+            screen.OnBtnPressed();
+            Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600), $"level {i} did not lead back to the menu");
+            test.Host.Tick();
+            Assert.True(!Velmoranth.Battle.Player.ItemBackpack.IsInitialized, $"after level {i} the backpack lives on in {Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Scene?.Name} ({Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Name})");
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var sample = new Sample(variantId, difficulty, GC.GetTotalMemory(true), World.Objects.Count, PhysicsWorld.BodyCount, pooled);
+            samples.Add(sample);
+            output.WriteLine($"{i,3} {sample}");
+        }
+
+        // The first round through every variant and difficulty fills the caches (layouts, sequences, the stored copy of
+        // each template); from then on the same variant on the same difficulty leaves the same world behind.
+        int round = runs.Count;
+        for (int i = 2 * round; i < Levels; i++)
+        {
+            var early = samples[i - round];
+            var late = samples[i];
+            Assert.True(late.Objects == early.Objects, $"live objects grow: {early} then {late}");
+            Assert.True(late.Bodies == early.Bodies, $"solver bodies grow: {early} then {late}");
+            Assert.True(late.Pooled <= early.Pooled * 1.2 + 20, $"pools grow: {early} then {late}");
+        }
+        var unexpected = warnings.Where(w => !s_expected.Any(e => w.Contains(e, StringComparison.Ordinal))).Distinct().ToList();
+        Assert.True(unexpected.Count == 0, "warnings:\n" + string.Join('\n', unexpected));
+        long second = samples.Skip(round).Take(round).Max(s => s.Memory);
+        long last = samples.Skip(Levels - round).Max(s => s.Memory);
+        Assert.True(last < second + (second / 10), $"memory grows: {second / 1024} KB in the second round, {last / 1024} KB in the last");
+
+    }
+
+    // Members of every pool of the level, out and in.
+    private static int PooledObjects()
+    {
+        if (!PoolManager.IsInitialized)
+            return 0;
+        int n = 0;
+        var pools = PoolManager.Instance!;
+        foreach (var pool in pools.PoolDict.Values)
+            n += pool.PoolRoot.ChildCount;
+        foreach (var pool in pools.PassivePoolDict.Values)
+            n += pool.PoolRoot.ChildCount;
+        return n;
+    }
+
+    private sealed record Sample(string Variant, Difficulty Difficulty, long Memory, int Objects, int Bodies, int Pooled)
+    {
+        public override string ToString() => $"{Variant} {Difficulty}: {Memory / 1024} KB, {Objects} objects, {Bodies} bodies, {Pooled} pooled";
+    }
+}
