@@ -38,6 +38,8 @@ public partial class BattleManager
 
     protected override void Start()
     {
+        // A level begins on a running clock, whatever the last level or a settlement left it at.
+        Time.TimeScale = 1f;
         TakeHud();
         if (QZScenesManager.IsInitialized)
         {

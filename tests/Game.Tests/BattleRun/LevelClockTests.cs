@@ -1,0 +1,21 @@
+using Velmoranth.Battle.Run;
+using Velmoranth.Engine;
+using Velmoranth.Game.Tests.Support;
+using Velmoranth.Scenes;
+
+namespace Velmoranth.Game.Tests.BattleRun;
+
+public class LevelClockTests
+{
+    [Fact]
+    public void A_level_begins_on_a_running_clock_after_a_settlement_stopped_it()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder);
+        GameScenes.RegisterAll();
+        Time.TimeScale = 0f; // as a settlement leaves it
+        SceneManager.LoadScene("Level_Planet_01A");
+        Assert.True(test.Host.RunUntil(() => BattleManager.IsInitialized, 60));
+        test.Host.RunFrames(3);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
