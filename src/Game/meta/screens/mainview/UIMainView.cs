@@ -48,6 +48,18 @@ public class UIMainView : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandl
     private Action<bool>? _onUnlockDirty;
     private Action? _onNewMail;
     private bool _dragOnBg;
+    private static bool s_bootLogged;
+
+    // The first opening of the home screen ends the boot: its wall time from the process's start goes to the log.
+    private static void LogBootTime()
+    {
+        if (s_bootLogged)
+            return;
+        s_bootLogged = true;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Main view up {ms:F0} ms after process start"));
+    }
 
     protected override void OnEnable()
     {
@@ -66,6 +78,7 @@ public class UIMainView : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandl
     public override void OnOpen(object? uiData)
     {
         base.OnOpen(uiData);
+        LogBootTime();
         MainUIEvents.OpenUIMainView.Invoke();
         MainUIEvents.MoveRoleLeft.Invoke(false);
         InitSignAndPlayBtn();
