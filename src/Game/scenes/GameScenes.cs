@@ -27,6 +27,7 @@ public static class GameScenes
         SceneManager.Register(Velmoranth.Engine.UI.Demo.UiGalleryScene.Name, Velmoranth.Engine.UI.Demo.UiGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Name, Velmoranth.Engine.Rendering.Demo.RenderGalleryScene.Build);
         SceneManager.Register(Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Name, Velmoranth.Engine.Rendering.Demo.FrameBenchScene.Build);
+        SceneManager.Register(Velmoranth.Scenes.Levels.BattleFrameBenchScene.Name, Velmoranth.Scenes.Levels.BattleFrameBenchScene.Build);
         ScreenTemplates.Register();
         Velmoranth.Battle.Enemies.EnemyTemplates.Register();
         SceneManager.Register(Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Name, Velmoranth.Battle.Enemies.Preview.EnemyGalleryScene.Build);

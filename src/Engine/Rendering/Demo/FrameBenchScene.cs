@@ -147,8 +147,11 @@ public static class FrameBenchScene
     }
 
     /// <summary>Records the time between frames after the warm-up and prints the figures at quit.</summary>
-    private sealed class FrameTimer : Component
+    public sealed class FrameTimer : Component
     {
+        /// <summary>The scene name that starts the printed line.</summary>
+        public string Label { get; set; } = FrameBenchScene.Name;
+
         private readonly List<double> _ms = new(4096);
         private long _last;
         private int _frames;
@@ -156,6 +159,9 @@ public static class FrameBenchScene
 
         public void Describe((int Enemies, int Bullets, int Labels, int Widgets) load, string detail) =>
             _describe = $"enemies={load.Enemies} bullets={load.Bullets} labels={load.Labels} widgets={load.Widgets} detail={detail}";
+
+        /// <summary>The words printed between the label and the figures.</summary>
+        public void Describe(string describe) => _describe = describe;
 
         protected override void Update()
         {
@@ -169,14 +175,14 @@ public static class FrameBenchScene
         {
             if (_ms.Count == 0)
             {
-                Console.WriteLine($"frame-bench {_describe} frames=0 (run more than {WarmUpFrames} frames)");
+                Console.WriteLine($"{Label} {_describe} frames=0 (run more than {WarmUpFrames} frames)");
                 return;
             }
             _ms.Sort();
             double median = _ms[_ms.Count / 2];
             double p90 = _ms[Math.Min(_ms.Count - 1, (int)(_ms.Count * 0.9))];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame-bench {_describe} frames={_ms.Count} median_ms={median:F2} p90_ms={p90:F2}"));
+                $"{Label} {_describe} frames={_ms.Count} median_ms={median:F2} p90_ms={p90:F2}"));
         }
     }
 }
