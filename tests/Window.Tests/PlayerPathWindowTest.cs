@@ -4,9 +4,9 @@ namespace Velmoranth.Window.Tests;
 
 /// <summary>
 /// One player's path through the real window, from boot: the policy and the main view, level select and its carousel,
-/// the first level's waves and the way home after a defeat, and the shop, forge and sign-in screens opened from the main view. The executable takes
-/// one screenshot a run, so each step is its own run replaying the shared script up to that step on a fresh copy of a
-/// veteran profile. Points are window pixels (the 1920×1080 layout scaled by 2/3).
+/// the first level's waves and the way home after a defeat, and the shop, forge and sign-in screens opened from the
+/// main view. The executable takes one screenshot a run, so each step is its own run replaying the shared script up to
+/// that step on a fresh copy of a veteran profile. Points are window pixels (the 1920×1080 layout scaled by 2/3).
 /// </summary>
 public sealed class PlayerPathWindowTest
 {
