@@ -4,9 +4,9 @@ namespace Velmoranth.Window.Tests;
 
 /// <summary>
 /// One player's path through the real window, from boot: the policy and the main view, level select and its carousel,
-/// the first level's waves, and the shop, forge and sign-in screens opened from the main view. The executable takes
-/// one screenshot a run, so each step is its own run replaying the shared script up to that step on a fresh copy of a
-/// veteran profile. Points are window pixels (the 1920×1080 layout scaled by 2/3).
+/// the first level's waves and the way home after a defeat, and the shop, forge and sign-in screens opened from the
+/// main view. The executable takes one screenshot a run, so each step is its own run replaying the shared script up to
+/// that step on a fresh copy of a veteran profile. Points are window pixels (the 1920×1080 layout scaled by 2/3).
 /// </summary>
 public sealed class PlayerPathWindowTest
 {
@@ -40,6 +40,13 @@ public sealed class PlayerPathWindowTest
         var panel = level.Png.Pixel(60, 200);
         Assert.True(panel.R + panel.G + panel.B < 200, "no wave panel in the level");
         AssertProfileSaved(level.Run);
+
+        // Standing still in the first wave the player falls; the defeat dialog's home button leads back to the main
+        // view, which opens the activity panel again.
+        var home = Step("home after defeat", IntoLevel + "0 wait text 你倒下了\n40 click 760 513\n0 wait screen UIMainView\n0 wait gone LoadingCanvas\n"
+            + "0 wait screen UIAct\n20 key-down Escape\n22 key-up Escape\n0 wait gone UIAct\n" + Rest, 4000);
+        ChineseText.AssertDrawn(home.Png, 108, 180, 56, 28, "the main view's shop button after the level");
+        AssertProfileSaved(home.Run);
 
         var shop = Step("shop", ToMainView + "30 click 113 193\n0 wait screen UIShop\n" + Rest, 900);
         AssertDrawn(shop.Png, "the shop");
