@@ -26,6 +26,9 @@ public static partial class EnemyTemplates
 
     public const string SpawnMarker = Folder + "Fx_SpawnMarker";
 
+    /// <summary>Lowest body (collider) height of any kind: above the 1.65 units at which the player's shots fly.</summary>
+    public const float MinBodyHeight = 2.1f;
+
     /// <summary>Every enemy kind of the game.</summary>
     public static IReadOnlyList<EnemyKind> Kinds { get; } =
     [
@@ -101,7 +104,8 @@ public static partial class EnemyTemplates
         float r = (kind.Boss ? 1.3f : 0.55f) * kind.Scale;
         float h = (kind.Boss ? 4f : kind.Shape is EnemyShape.Bomber or EnemyShape.Mole or EnemyShape.Crawler ? 1.3f : 2.3f) * kind.Scale;
         capsule.Radius = r;
-        capsule.Height = MathF.Max(h, 2f * r);
+        // Low kinds get a body taller than their model: the player's shots fly at hand height above the ground.
+        capsule.Height = MathF.Max(MathF.Max(h, 2f * r), MinBodyHeight);
         capsule.Center = new Vector3(0f, capsule.Height / 2f, 0f);
         return root;
     }
