@@ -12,7 +12,7 @@ namespace Velmoranth.Engine.Tests.Core;
 /// </summary>
 public sealed class ReleaseTests
 {
-    public static TheoryData<string> Cases => ["labels drawn in a longer frame", "a fast-forwarded particle system"];
+    public static TheoryData<string> Cases => ["labels drawn in a longer frame", "children of a layout group", "a fast-forwarded particle system"];
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -48,6 +48,16 @@ public sealed class ReleaseTests
             }
             test.Tick();
             Assert.True(UiSystem.DrawList.Count >= 9, $"{UiSystem.DrawList.Count} commands");
+        }
+        else if (useCase == "children of a layout group")
+        {
+            go = new GameObject("Menu");
+            go.AddComponent<Canvas>();
+            var list = RectTransform.Create("List", go.Transform);
+            list.GameObject.AddComponent<VerticalLayoutGroup>();
+            for (int i = 0; i < 3; i++)
+                RectTransform.Create("Entry" + i, list.Transform).GameObject.AddComponent<Image>();
+            test.Tick();
         }
         else
         {
