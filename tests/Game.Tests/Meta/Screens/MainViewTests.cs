@@ -159,6 +159,37 @@ public sealed class MainViewTests
         rig.Driver.Tick(0.5f);
         Assert.True(rig.IsOpen(UIMainView.ScreenName));
     }
+
+    // Every screen a main-view button opens, left with Esc, gives back a main view whose buttons work and the role on
+    // its podium (the shop, forge, mail and sign-in hide one or the other while they are up).
+    [Theory]
+    [InlineData("BtnShop", "UIShop")]
+    [InlineData("BtnWeapon", "UIWeapon")]
+    [InlineData("BtnWarehouse", "UIWareHouse")]
+    [InlineData("BtnMail", "UIMail")]
+    [InlineData("BtnSign", "UISign")]
+    [InlineData("BtnHelp", "UIHelp")]
+    [InlineData("BtnAct", "UIAct")]
+    [InlineData("BtnVideo", "UIVideo")]
+    public void Esc_OnAScreenOfTheMainView_LeadsBackToAWorkingMainView(string button, string screen)
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        var stage = EngineObject.FindObjectOfType<Velmoranth.Meta.Screens.Stage.MainScene>()!;
+        rig.Driver.Click("UIMainView/" + button);
+        Assert.True(rig.Until(() => rig.IsOpen(screen)), screen + " did not open");
+        rig.Driver.Tick(1f);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(screen)), screen + " is still open after Esc");
+        rig.Driver.Tick(1f);
+        Assert.True(UiDriver.IsShown("UIMainView/BtnSelectLevel"), "no main view after " + screen);
+        Assert.True(stage.humanRoot!.GameObject.ActiveSelf, "the role stays hidden after " + screen);
+        rig.Driver.Click("UIMainView/BtnHelp");
+        Assert.True(rig.Until(() => rig.IsOpen("UIHelp")), "the main view's buttons do not answer after " + screen);
+    }
 }
 
 public sealed class TutorialBoxTests

@@ -176,6 +176,26 @@ public sealed class ServiceScreenTests
     }
 
     [Fact]
+    public void Mail_Esc_ClosesAnOpenMailFirst_ThenTheScreen()
+    {
+        var (rig, _) = MailRig();
+        using var _rig = rig;
+        var esc = new GameObject("Esc").AddComponent<MenuEscape>();
+        (esc.mainLayer, esc.topLayer) = (rig.Manager.Transform, rig.Manager.topCanvas);
+        var screen = rig.Open<UIMail>(UIMail.ScreenName);
+        rig.Driver.Click(UiDriver.PathOf(screen.msgBoxView!.mailItemMap["welcome_001"].GameObject));
+        rig.Driver.Tick(0.5f);
+        Assert.True(screen.detailView!.isShow);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        rig.Driver.Tick(0.5f);
+        Assert.False(screen.detailView.isShow);
+        Assert.True(rig.IsOpen(UIMail.ScreenName));
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(UIMail.ScreenName)), "Esc did not leave the mail");
+    }
+
+    [Fact]
     public void Mail_ClaimAll_PaysGunsAndSkins_AndAMailWithoutContentStaysUnclaimed()
     {
         var (rig, mail) = MailRig(lostCopy: true);
