@@ -190,6 +190,32 @@ public sealed class MainViewTests
         rig.Driver.Click("UIMainView/BtnHelp");
         Assert.True(rig.Until(() => rig.IsOpen("UIHelp")), "the main view's buttons do not answer after " + screen);
     }
+
+    // The settings panel stands above the screen layers: Esc hides it, and its cloud-save button hides it too, so the
+    // cloud-save screen is not opened behind it.
+    [Fact]
+    public void TheSettingsPanel_HidesOnEsc_AndBeforeTheCloudSaveOpens()
+    {
+        using var rig = new MenuRig(menuScene: true);
+        Velmoranth.Scenes.PlatformScreens.Register();
+        var audio = rig.Meta.Add<Velmoranth.Framework.Audio.AudioManager>();
+        var panel = Velmoranth.Meta.Screens.Settings.SettingsTemplates.AddSettingPanel(audio);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        rig.Driver.Click("UIMainView/BtnSetting");
+        rig.Driver.Tick(0.3f);
+        Assert.True(panel.GameObject.ActiveSelf);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.True(UiDriver.IsShown("UIMainView/BtnSelectLevel"));
+
+        audio.OpenAudioSetting();
+        panel.OnBtnOpenCloudSave();
+        Assert.True(rig.Until(() => rig.IsOpen(Velmoranth.Meta.Screens.Settings.UISetting.CloudSaveScreen)), "no cloud-save screen");
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
 }
 
 public sealed class TutorialBoxTests
