@@ -159,6 +159,31 @@ public sealed class MainViewTests
         rig.Driver.Tick(0.5f);
         Assert.True(rig.IsOpen(UIMainView.ScreenName));
     }
+
+    // Esc on a screen the main view opened takes that screen's own way back: the main view and the role on the stage
+    // show again, never an empty stage with nothing left to click.
+    [Theory]
+    [InlineData("BtnShop", "UIShop")]
+    [InlineData("BtnWeapon", "UIWeapon")]
+    [InlineData("BtnMail", "UIMail")]
+    [InlineData("BtnSign", "UISign")]
+    public void Esc_OnAScreenOfTheMainView_BringsTheMainViewAndTheRoleBack(string button, string screen)
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        rig.Driver.Click("UIMainView/" + button);
+        Assert.True(rig.Until(() => rig.IsOpen(screen)));
+        rig.Driver.Tick(1f);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.IsOpen(screen)), $"Esc left {screen} open");
+        rig.Driver.Tick(1f);
+        Assert.True(UiDriver.IsShown("UIMainView/BtnSelectLevel"), $"no main view after Esc on {screen}");
+        var stage = EngineObject.FindObjectOfType<Velmoranth.Meta.Screens.Stage.MainScene>();
+        Assert.True(stage?.humanRoot is { GameObject.ActiveInHierarchy: true }, $"no role on the stage after Esc on {screen}");
+    }
 }
 
 public sealed class TutorialBoxTests

@@ -5,7 +5,7 @@ using Velmoranth.Meta.Mail;
 namespace Velmoranth.Meta.Screens.Mail;
 
 /// <summary>The mail screen "UIMail": the list panel and the detail that slides in beside it.</summary>
-public class UIMail : MainUIBase
+public class UIMail : MainUIBase, IMenuEscape
 {
     public const string ScreenName = "UIMail";
 
@@ -82,6 +82,9 @@ public class UIMail : MainUIBase
         msgBoxView?.MoveToCenter();
         curId = "";
     }
+
+    /// <summary>Esc takes the close button's way back to the main view.</summary>
+    public void OnEscape() => OnBtnCloseClick();
 
     public void OnBtnCloseClick()
     {

@@ -15,7 +15,7 @@ namespace Velmoranth.Meta.Screens.Shop;
 /// The shop screen "UIShop": the boxes as a list of rows and the selected box's current tier with its rewards,
 /// timer and buttons. A claim pays the wallet and shows the reward dialog.
 /// </summary>
-public class UIShop : MainUIBase
+public class UIShop : MainUIBase, IMenuEscape
 {
     public const string ScreenName = "UIShop";
 
@@ -240,6 +240,9 @@ public class UIShop : MainUIBase
                 UIReward.Show(rewards);
         });
     }
+
+    /// <summary>Esc takes the close button's way back to the main view.</summary>
+    public void OnEscape() => OnBtnCloseClick();
 
     public void OnBtnCloseClick() => MenuNavigation.BackToMainView(this);
 }
