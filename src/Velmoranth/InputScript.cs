@@ -29,7 +29,7 @@ namespace Velmoranth.App;
 /// 0 autofight on        a test aid: in a level, the scripted fighter strikes the enemies and stands on the
 ///                       capture points and the chest; card draws, rewards and gambles wait for the script's clicks
 /// 0 autofight off       stop it
-/// 0 quit                end the run (a --screenshot is still taken)
+/// 90 quit               end the run after this frame (the screenshot shows it)
 /// </code>
 /// Frames count from the start, and after a wait from the frame its condition first held, so a script reaches the
 /// same screen however long the machine takes to load it. Lines starting with '#' and blank lines are ignored.
@@ -100,6 +100,7 @@ internal sealed class InputScript
                     script._mouseHeld = true;
                     script._releaseClickAt = script._frame + 1;
                 },
+                "quit" => s => Velmoranth.Engine.Application.Quit(),
                 "type" when args.Length > 0 => s =>
                 {
                     foreach (var rune in args.EnumerateRunes())
@@ -109,7 +110,6 @@ internal sealed class InputScript
                 "note" when args.Length > 0 => s => Note(args, line),
                 "shot" when args.Length > 0 => s => script.Shot(args),
                 "autofight" when args is "on" or "off" => s => script._fighter = args == "on" ? new LevelAutoPlayer { FightOnly = true } : null,
-                "quit" when args.Length == 0 => s => Application.Quit(),
                 _ => null,
             };
             if (step is null)

@@ -83,8 +83,14 @@ public class UIMail : MainUIBase, IMenuEscape
         curId = "";
     }
 
-    /// <summary>Esc takes the close button's way back to the main view.</summary>
-    public void OnEscape() => OnBtnCloseClick();
+    /// <summary>Esc closes an open mail first, then leaves like the close button (the main view comes back).</summary>
+    public void OnEscape()
+    {
+        if (detailView != null && detailView.isShow)
+            OnBtnCloseDetailClick();
+        else
+            OnBtnCloseClick();
+    }
 
     public void OnBtnCloseClick()
     {

@@ -241,8 +241,8 @@ public class UIShop : MainUIBase, IMenuEscape
         });
     }
 
-    /// <summary>Esc takes the close button's way back to the main view.</summary>
-    public void OnEscape() => OnBtnCloseClick();
-
     public void OnBtnCloseClick() => MenuNavigation.BackToMainView(this);
+
+    /// <summary>Esc leaves like the close button, so the main view hidden under the shop comes back.</summary>
+    public void OnEscape() => OnBtnCloseClick();
 }

@@ -34,7 +34,7 @@ public class UISign : MainUIBase, IMenuEscape
             uiSignUIData = data;
     }
 
-    /// <summary>Esc takes the close button's way back to the main view.</summary>
+    /// <summary>Esc closes like the close button: the role shows again and the activity check runs.</summary>
     public void OnEscape() => OnBtnCloseClick();
 
     public void OnBtnCloseClick()
