@@ -6,6 +6,7 @@ public sealed class LevelWindowTest
     // sits top left, and nothing throws while the first wave spawns.
     [Theory]
     [InlineData("Level_Planet_01A")]
+    [InlineData("Level_Planet_02A")]
     [InlineData("Level_Planet_06A_Graveyard")]
     public void Level_scene_draws_the_planet_and_the_hud(string scene)
     {
