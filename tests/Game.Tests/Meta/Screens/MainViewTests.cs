@@ -159,6 +159,100 @@ public sealed class MainViewTests
         rig.Driver.Tick(0.5f);
         Assert.True(rig.IsOpen(UIMainView.ScreenName));
     }
+
+    // Every screen a main-view button opens, left with Esc, gives back a main view whose buttons work and the role on
+    // its podium (the shop, forge, mail and sign-in hide one or the other while they are up).
+    [Theory]
+    [InlineData("BtnShop", "UIShop")]
+    [InlineData("BtnWeapon", "UIWeapon")]
+    [InlineData("BtnWarehouse", "UIWareHouse")]
+    [InlineData("BtnMail", "UIMail")]
+    [InlineData("BtnSign", "UISign")]
+    [InlineData("BtnHelp", "UIHelp")]
+    [InlineData("BtnAct", "UIAct")]
+    [InlineData("BtnVideo", "UIVideo")]
+    public void Esc_OnAScreenOfTheMainView_LeadsBackToAWorkingMainView(string button, string screen)
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        var stage = EngineObject.FindObjectOfType<Velmoranth.Meta.Screens.Stage.MainScene>()!;
+        rig.Driver.Click("UIMainView/" + button);
+        Assert.True(rig.Until(() => rig.IsOpen(screen)), screen + " did not open");
+        rig.Driver.Tick(1f);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(screen)), screen + " is still open after Esc");
+        rig.Driver.Tick(1f);
+        Assert.True(UiDriver.IsShown("UIMainView/BtnSelectLevel"), "no main view after " + screen);
+        Assert.True(stage.humanRoot!.GameObject.ActiveSelf, "the role stays hidden after " + screen);
+        rig.Driver.Click("UIMainView/BtnHelp");
+        Assert.True(rig.Until(() => rig.IsOpen("UIHelp")), "the main view's buttons do not answer after " + screen);
+    }
+
+    // The Esc or the click that skips a rewarded video is the overlay's: the screen under it stays (the Esc closed it,
+    // the click pressed the close button under the pointer).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheInputThatSkipsAVideo_LeavesTheScreenUnderIt(bool byClick)
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Click("UIMainView/BtnSign");
+        Assert.True(rig.Until(() => rig.IsOpen(UISign.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        var ended = new List<Velmoranth.Sdk.Overlay.VideoOverlayEnd>();
+        Velmoranth.Sdk.Overlay.SdkOverlay.ShowVideo("rewarded video", 30f, ended.Add);
+        rig.Driver.Tick(0.2f);
+
+        if (byClick)
+        {
+            // A press and release over the sign-in's close button, as the player's skip click.
+            var close = UiDriver.Get<Velmoranth.Engine.UI.RectTransform>("UISign/Panel/BtnClose");
+            var input = rig.Driver.Backend.Input;
+            input.MousePosition = close.LocalPointToScreenPoint(close.Rect.Center);
+            input.MouseButtons[0] = true;
+            rig.Driver.Host.Tick();
+            input.MouseButtons[0] = false;
+            rig.Driver.Host.Tick();
+        }
+        else
+            Support.MenuFlow.PressEscape(rig.Driver);
+        rig.Driver.Tick(0.5f);
+        Assert.Equal([Velmoranth.Sdk.Overlay.VideoOverlayEnd.Skipped], ended);
+        Assert.True(rig.IsOpen(UISign.ScreenName), "the input that skipped the video closed the sign-in too");
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(UISign.ScreenName)), "a later Esc does not close the sign-in");
+    }
+
+    // The settings panel stands above the screen layers: Esc hides it, and its cloud-save button hides it too, so the
+    // cloud-save screen is not opened behind it.
+    [Fact]
+    public void TheSettingsPanel_HidesOnEsc_AndBeforeTheCloudSaveOpens()
+    {
+        using var rig = new MenuRig(menuScene: true);
+        Velmoranth.Scenes.PlatformScreens.Register();
+        var audio = rig.Meta.Add<Velmoranth.Framework.Audio.AudioManager>();
+        var panel = Velmoranth.Meta.Screens.Settings.SettingsTemplates.AddSettingPanel(audio);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        rig.Driver.Click("UIMainView/BtnSetting");
+        rig.Driver.Tick(0.3f);
+        Assert.True(panel.GameObject.ActiveSelf);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.True(UiDriver.IsShown("UIMainView/BtnSelectLevel"));
+
+        audio.OpenAudioSetting();
+        panel.OnBtnOpenCloudSave();
+        Assert.True(rig.Until(() => rig.IsOpen(Velmoranth.Meta.Screens.Settings.UISetting.CloudSaveScreen)), "no cloud-save screen");
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
 }
 
 public sealed class TutorialBoxTests
@@ -178,6 +272,7 @@ public sealed class TutorialBoxTests
 
         // A tap while the text types shows it whole; the next tap moves on.
         Assert.False(box.contentText.IsFinish());
+        Assert.True(box.nextHintGo!.ActiveSelf);
         rig.Driver.Click(UIRoleToast.ScreenName);
         Assert.Equal(guide.GetCurGuideItemDataSo()!.content, text.Value);
         rig.Driver.Click(UIRoleToast.ScreenName);
@@ -191,13 +286,16 @@ public sealed class TutorialBoxTests
         Assert.Equal(box.Transform.Parent!.ChildCount - 1, box.Transform.GetSiblingIndex());
         Assert.Equal(2, guide.CurGuideData.taskIdx);
 
-        // The drag step waits for its action: taps do nothing, a drag to another planet passes it.
+        // The drag step waits for its action: taps do nothing (and no "点击继续" says otherwise), a drag to another
+        // planet passes it.
         rig.Driver.Tick(3f);
+        Assert.False(box.nextHintGo.ActiveSelf);
         rig.Driver.Click(UIRoleToast.ScreenName);
         Assert.Equal(2, guide.CurGuideData.taskIdx);
         rig.Driver.Drag(UIRoleToast.ScreenName, new Vector2(-40f, 0f), steps: 4);
         rig.Driver.Tick(1f);
         Assert.Equal(3, guide.CurGuideData.taskIdx);
         Assert.False(box.canDragPlanet);
+        Assert.True(box.nextHintGo.ActiveSelf);
     }
 }

@@ -86,6 +86,32 @@ public sealed class ServiceScreenTests
         Assert.False(rig.IsOpen(UIReward.ScreenName));
     }
 
+    // A locked offline box said nothing when pressed; it names the variant that opens it, by button and by video.
+    [Fact]
+    public void Shop_ALockedOfflineBox_SaysWhatOpensIt_AndPaysOnceOpen()
+    {
+        var (rig, shop) = ShopRig();
+        using var _ = rig;
+        var offline = shop.GetShopItemDataContainList().First(c => c.GetShopItemEnum() == ShopItemEnum.Offline);
+        string variant = offline.GetCurShopItemData()!.GetConfig()!.offlinePassStarName;
+        rig.Player.SetLevelUnlock(variant, Difficulty.Normal, false);
+        offline.lastBuyTime = GameClock.ServerNow.AddHours(-13).Ticks;
+        var screen = rig.Open<UIShop>(UIShop.ScreenName);
+        screen.OnShopItemClick(offline.shopId);
+        int coins = rig.Player.GetCoin();
+
+        screen.OnBtnBuyClick();
+        screen.OnBtnWatchAdBuyClick();
+        rig.Driver.Tick(0.3f);
+        Assert.Equal(["解锁灰烬星·熔火裂谷后开放", "解锁灰烬星·熔火裂谷后开放"], rig.Meta.Toasts);
+        Assert.Equal(coins, rig.Player.GetCoin());
+
+        rig.Player.SetLevelUnlock(variant, Difficulty.Normal, true);
+        screen.OnBtnBuyClick();
+        Assert.True(rig.Player.GetCoin() > coins);
+        Assert.Equal(2, rig.Meta.Toasts.Count);
+    }
+
     [Fact]
     public void Shop_SoldOutBox_HasAGreyButton_AndSaysSo()
     {
@@ -109,6 +135,15 @@ public sealed class ServiceScreenTests
     [InlineData(CurrencyItemEnum.Diamond, 0, 6f, "")]
     public void Shop_OfflineSlotTexts(CurrencyItemEnum kind, int stars, float hours, string text) =>
         Assert.Equal(text, UIShopRewardContent.OfflineText(kind, stars, hours));
+
+    // A slot shows the counts a claim can pay: the upper bound of a range is never drawn.
+    [Theory]
+    [InlineData(1000, 1501, "x1000~1500")]
+    [InlineData(1, 3, "x1~2")]
+    [InlineData(1, 2, "x1")]
+    [InlineData(5, 5, "x5")]
+    public void Shop_RangeTexts_ShowWhatAClaimCanPay(int min, int max, string text) =>
+        Assert.Equal(text, UIShopRewardContent.RangeText(new ItemCountProbability { itemEnum = CurrencyItemEnum.Coin, countMin = min, countMax = max, probability = 1f }));
 
     // ---- Mail
 
@@ -173,6 +208,26 @@ public sealed class ServiceScreenTests
         Assert.True(rig.Until(() => rig.IsOpen(UIReward.ScreenName)));
         screen.detailView.OnBtnDrawClick();
         Assert.Contains("已领取", rig.Meta.Toasts);
+    }
+
+    [Fact]
+    public void Mail_Esc_ClosesAnOpenMailFirst_ThenTheScreen()
+    {
+        var (rig, _) = MailRig();
+        using var _rig = rig;
+        var esc = new GameObject("Esc").AddComponent<MenuEscape>();
+        (esc.mainLayer, esc.topLayer) = (rig.Manager.Transform, rig.Manager.topCanvas);
+        var screen = rig.Open<UIMail>(UIMail.ScreenName);
+        rig.Driver.Click(UiDriver.PathOf(screen.msgBoxView!.mailItemMap["welcome_001"].GameObject));
+        rig.Driver.Tick(0.5f);
+        Assert.True(screen.detailView!.isShow);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        rig.Driver.Tick(0.5f);
+        Assert.False(screen.detailView.isShow);
+        Assert.True(rig.IsOpen(UIMail.ScreenName));
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(UIMail.ScreenName)), "Esc did not leave the mail");
     }
 
     [Fact]
@@ -310,6 +365,25 @@ public sealed class ServiceScreenTests
         rig.Driver.Tick(0.3f);
         Assert.True(help.operationGo!.ActiveSelf);
         Assert.False(help.materialGo.ActiveSelf);
+    }
+
+    // The help and the forge's tips name the materials and difficulties as the currency bar and level select show
+    // them (they once spoke of a "核心水晶" and of "困难" and "极限", and sent re-rolls to the wrong material).
+    [Fact]
+    public void HelpAndForgeTips_NameTheMaterialsAndDifficultiesAsTheGameShowsThem()
+    {
+        using var rig = new MenuRig();
+        var help = rig.Open<UIHelp>(UIHelp.ScreenName);
+        string Page(Velmoranth.Engine.GameObject page) => page.Transform.Find("Body")!.GetComponent<Text>()!.Value;
+        string materials = Page(help.materialGo!), levels = Page(help.levelGo!);
+        foreach (var kind in new[] { CurrencyItemEnum.Coin, CurrencyItemEnum.Diamond, CurrencyItemEnum.CoreCrystal, CurrencyItemEnum.TitanBlood, CurrencyItemEnum.WeaponTry })
+            Assert.Contains(Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(kind) + "：", materials);
+        Assert.DoesNotContain("词条", materials.Split('\n').Single(l => l.StartsWith(Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(CurrencyItemEnum.TitanBlood), StringComparison.Ordinal)));
+        foreach (var difficulty in Enum.GetValues<Difficulty>())
+            Assert.Contains(PlayerManager.GetDifficultyName(difficulty), levels);
+        string crystal = Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(CurrencyItemEnum.CoreCrystal);
+        Assert.Contains(crystal, Velmoranth.Meta.Screens.Weapon.WeaponTemplates.ResetTip);
+        Assert.Contains(crystal, Velmoranth.Meta.Screens.Weapon.WeaponTemplates.UpgradeTip);
     }
 
     [Fact]
