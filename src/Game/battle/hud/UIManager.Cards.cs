@@ -107,10 +107,8 @@ public sealed partial class UIManager
     public void RefreshCardCounters()
     {
         var cm = CardManager.IsInitialized ? CardManager.Instance : null;
-        if (upgradeButtonText != null)
-            upgradeButtonText.Value = Counter(cm?.CurUpgradeTime ?? 0, cm?.MAXUpgradeTime ?? 0);
-        if (redrawButtonText != null)
-            redrawButtonText.Value = Counter(cm?.CurReDrawTime ?? 0, cm?.MAXReDrawTime ?? 0);
+        WriteCounter(upgradeButtonText, cm?.CurUpgradeTime ?? 0, cm?.MAXUpgradeTime ?? 0);
+        WriteCounter(redrawButtonText, cm?.CurReDrawTime ?? 0, cm?.MAXReDrawTime ?? 0);
     }
 
     /// <summary>
@@ -140,6 +138,14 @@ public sealed partial class UIManager
             CardManager.Instance!.ReceivingCard(index);
     }
 
-    private static string Counter(int a, int b) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D}/{1:D}", a, b);
+    private static void WriteCounter(Text? text, int a, int b)
+    {
+        if (text == null)
+            return;
+        var counter = new FigureWriter(stackalloc char[32]);
+        counter.Append(a);
+        counter.Append("/");
+        counter.Append(b);
+        text.SetCharacters(counter.Written);
+    }
 }

@@ -234,8 +234,13 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     private void WriteHealthText(int current, int max)
     {
-        if (playerHealthText != null)
-            playerHealthText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D} / {1:D}", current, max);
+        if (playerHealthText == null)
+            return;
+        var text = new FigureWriter(stackalloc char[32]);
+        text.Append(current);
+        text.Append(" / ");
+        text.Append(max);
+        playerHealthText.SetCharacters(text.Written);
     }
 
     // ---- Timer and combo
@@ -247,19 +252,34 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
             return;
         // The battle controller calls this every frame: the text is rebuilt only when the shown figure changes.
         long shown = !(seconds > 0f) ? 0 : ((long)seconds * 100) + (int)((seconds - (int)seconds) * 100f);
-        if (shown == _shownTime && countTimeText.Value.Length > 0)
+        if (shown == _shownTime && countTimeText.Characters.Length > 0)
             return;
         _shownTime = shown;
-        countTimeText.Value = FormatTime(seconds);
+        // Written as characters: a string a frame would be the fight's only steady garbage.
+        Span<char> chars = stackalloc char[32];
+        countTimeText.SetCharacters(chars[..WriteTime(seconds, chars)]);
     }
 
     public static string FormatTime(float seconds)
+    {
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..WriteTime(seconds, chars)]);
+    }
+
+    /// <summary>Writes <see cref="FormatTime"/>'s text into <paramref name="chars"/> (room for 32); returns its length.</summary>
+    public static int WriteTime(float seconds, Span<char> chars)
     {
         if (!(seconds > 0f))
             seconds = 0f;
         int whole = (int)seconds;
         int hundredths = (int)((seconds - whole) * 100f);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", whole / 60, whole % 60, hundredths);
+        var text = new FigureWriter(chars);
+        text.Append(whole / 60, "D2");
+        text.Append(":");
+        text.Append(whole % 60, "D2");
+        text.Append(":");
+        text.Append(hundredths, "D2");
+        return text.Written.Length;
     }
 
     /// <summary>Writes the combo and colours it by the first entry whose threshold is above it (no entry: colour kept).</summary>
@@ -271,7 +291,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         if (combo == _shownCombo)
             return;
         _shownCombo = combo;
-        comboText.Value = combo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = new FigureWriter(stackalloc char[16]);
+        text.Append(combo);
+        comboText.SetCharacters(text.Written);
         foreach (var entry in comboColList)
         {
             if (entry is not null && entry.treshold > combo)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Velmoranth.Battle.Run;
+using Velmoranth.Battle.Ui;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Particles;
@@ -98,7 +99,11 @@ public class CaptureFlag : Component
         float elapsed = WaveManager.IsInitialized ? WaveManager.Instance!.CaptureInterval : 0f;
         float rest = captureLevelCountDown - elapsed;
         if (timeText != null)
-            timeText.Value = CountdownText(rest);
+        {
+            // Rewritten every frame: characters, not a string a frame.
+            Span<char> chars = stackalloc char[32];
+            timeText.SetCharacters(chars[..WriteCountdown(rest, chars)]);
+        }
         float fill = captureLevelCountDown > 0f ? Mathf.Clamp(2f - (rest / captureLevelCountDown), 1f, 2f) : 2f;
         outRingMat?.SetFloat(TileOffsetProperty, fill);
     }
@@ -106,9 +111,20 @@ public class CaptureFlag : Component
     /// <summary>The countdown label: whole seconds, a colon, and the hundredths without a leading zero.</summary>
     public static string CountdownText(float rest)
     {
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..WriteCountdown(rest, chars)]);
+    }
+
+    /// <summary>Writes <see cref="CountdownText"/>'s text into <paramref name="chars"/> (room for 32); returns its length.</summary>
+    public static int WriteCountdown(float rest, Span<char> chars)
+    {
         int whole = (int)rest;
         int hundredths = (int)MathF.Floor((rest - whole) * 100f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D}:{1:D}", whole, hundredths);
+        var text = new FigureWriter(chars);
+        text.Append(whole);
+        text.Append(":");
+        text.Append(hundredths);
+        return text.Written.Length;
     }
 
     private void RecycleSelf()
