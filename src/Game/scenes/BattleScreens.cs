@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmoranth.Battle.Choices;
+using Velmoranth.Battle.Effects;
 using Velmoranth.Battle.Guide;
 using Velmoranth.Battle.Hud;
 using Velmoranth.Battle.Run;
@@ -499,15 +500,31 @@ public static class BattleScreens
         return root.GameObject;
     }
 
+    /// <summary>Offset of a damage number's shadow, reference pixels (right and down).</summary>
+    public static readonly Vector2 DamageShadowOffset = new(3f, -3f);
+
     private static GameObject BuildDamageNumber()
     {
         var rt = RectTransform.Create(DamageNumber, null);
         rt.SizeDelta = new Vector2(220f, 70f);
+        // One dark copy drawn first, a few pixels down and right: white digits stay readable on pale planets.
+        var shadow = DamageDigits(rt, "Shadow", new Color(0.05f, 0.03f, 0.08f, 0.85f));
+        RectTransform.Of(shadow.GameObject)!.AnchoredPosition = DamageShadowOffset;
+        DamageDigits(rt, "Value", Color.White);
+        rt.GameObject.AddComponent<DamageText>().shadow = shadow;
+        return rt.GameObject;
+    }
+
+    private static Text DamageDigits(RectTransform parent, string name, Color colour)
+    {
+        var rt = RectTransform.Create(name, parent.Transform);
+        rt.SetAnchors(Vector2.Zero, Vector2.One);
+        rt.SizeDelta = Vector2.Zero;
         var text = rt.GameObject.AddComponent<Text>();
         text.FontSize = 44;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
-        text.Color = Color.White;
-        return rt.GameObject;
+        text.Color = colour;
+        return text;
     }
 }

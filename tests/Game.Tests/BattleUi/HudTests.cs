@@ -201,11 +201,42 @@ public sealed class HudTests
         rig.Hud.CanvasPerformDamage(new Vector3(0f, 0f, 5f), 123, true);
         rig.Tick();
         var number = Assert.Single(ShownChildren(Hud + "/DamageCanvas"));
-        Assert.Equal("123", number.GetComponent<Text>()!.Value);
+        Assert.Equal("123", number.GetComponent<Velmoranth.Battle.Effects.DamageText>()!.ValueText!.Value);
         // A point straight ahead lands in the middle of the canvas.
         Assert.True(number.GetComponent<RectTransform>()!.AnchoredPosition.Length() < 80f);
         rig.Driver.Tick(1f);
         Assert.Empty(ShownChildren(Hud + "/DamageCanvas"));
+    }
+
+    [Fact]
+    public void A_damage_number_carries_a_dark_shadow_under_it_that_shows_its_digits_and_fades_with_it()
+    {
+        using var rig = new BattleUiRig();
+        rig.Hud.CanvasPerformDamage(new Vector3(0f, 0f, 5f), 48, false);
+        rig.Tick();
+        var number = Assert.Single(ShownChildren(Hud + "/DamageCanvas")).GetComponent<Velmoranth.Battle.Effects.DamageText>()!;
+        var value = number.ValueText!;
+        var shadow = number.shadow!;
+        Assert.Equal(("48", "48"), (value.Value, shadow.Value));
+        // Drawn first (an earlier sibling), a few pixels down and right, dark against the white digits.
+        Assert.True(shadow.Transform.GetSiblingIndex() < value.Transform.GetSiblingIndex());
+        var offset = shadow.GetComponent<RectTransform>()!.AnchoredPosition - value.GetComponent<RectTransform>()!.AnchoredPosition;
+        Assert.True(offset.X > 0f && offset.Y < 0f, $"shadow offset {offset}");
+        Assert.True(shadow.Color.R + shadow.Color.G + shadow.Color.B < 0.5f);
+        Assert.True(value.Color.R + value.Color.G + value.Color.B > 2.5f);
+
+        rig.Driver.Tick(0.69f);
+        Assert.InRange(shadow.Color.A, 0f, value.Color.A + 0.01f);
+        rig.Driver.Tick(0.05f);
+        Assert.True(value.Color.A < 0.01f && shadow.Color.A < 0.01f);
+
+        // The next hit from the pool starts opaque again, its shadow with it.
+        rig.Driver.Tick(0.5f);
+        rig.Hud.CanvasPerformDamage(new Vector3(0f, 0f, 5f), 7, false);
+        rig.Tick();
+        Assert.Same(number, Assert.Single(ShownChildren(Hud + "/DamageCanvas")).GetComponent<Velmoranth.Battle.Effects.DamageText>());
+        Assert.Equal("7", shadow.Value);
+        Assert.True(shadow.Color.A > 0.5f);
     }
 
     [Fact]

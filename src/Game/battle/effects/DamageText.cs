@@ -11,7 +11,8 @@ namespace Velmoranth.Battle.Effects;
 /// </summary>
 /// <remarks>
 /// Numbers are pooled per parent (<see cref="Show"/>); the animation is stepped in the frame hook, so a hit allocates
-/// nothing once the pool is warm.
+/// nothing once the pool is warm. A number may carry a dark <see cref="shadow"/> copy of its text drawn under it, which
+/// keeps white digits readable over pale ground; it follows the text's value and fade.
 /// </remarks>
 public class DamageText : Component
 {
@@ -24,8 +25,13 @@ public class DamageText : Component
     /// <summary>Colour of a critical number.</summary>
     public Color critiCol = new(1f, 0.25f, 0.15f);
 
+    /// <summary>Dark copy of the number drawn under it (optional); its own colour's alpha scales with the fade.</summary>
+    public Text? shadow;
+
     protected Text? text;
     protected RectTransform? rectTransform;
+
+    private float _shadowAlpha = 1f;
 
     private Color _startColor = Color.White;
     private Vector2 _from;
@@ -43,10 +49,25 @@ public class DamageText : Component
 
     protected override void Awake()
     {
-        text = GetComponent<Text>() ?? GameObject.GetComponentInChildren<Text>(true);
+        text = GetComponent<Text>() ?? ValueTextInChildren();
         rectTransform = RectTransform.Of(GameObject);
         if (text is not null)
             _startColor = text.Color;
+        if (shadow is not null)
+            _shadowAlpha = shadow.Color.A;
+    }
+
+    /// <summary>The text that shows the number (not the shadow).</summary>
+    public Text? ValueText => text;
+
+    private Text? ValueTextInChildren()
+    {
+        foreach (var t in GameObject.GetComponentsInChildren<Text>(true))
+        {
+            if (!ReferenceEquals(t, shadow))
+                return t;
+        }
+        return null;
     }
 
     protected override void OnEnable()
@@ -55,13 +76,18 @@ public class DamageText : Component
         _age = 0f;
         if (text is not null)
             text.Color = WithAlpha(_startColor, 1f);
+        if (shadow is not null)
+            shadow.Color = WithAlpha(shadow.Color, _shadowAlpha);
     }
 
     /// <summary>Shows <paramref name="damage"/> at a point of the parent canvas (canvas reference pixels).</summary>
     public void PerformDamage(Vector3 screenPos, int damage, bool _criFlag)
     {
+        string value = (uint)damage < (uint)s_numbers.Length ? s_numbers[damage] : damage.ToString(CultureInfo.InvariantCulture);
         if (text is not null)
-            text.Value = (uint)damage < (uint)s_numbers.Length ? s_numbers[damage] : damage.ToString(CultureInfo.InvariantCulture);
+            text.Value = value;
+        if (shadow is not null)
+            shadow.Value = value;
         _from = new Vector2(screenPos.X, screenPos.Y);
         if (rectTransform is not null)
             rectTransform.AnchoredPosition = _from;
@@ -106,6 +132,8 @@ public class DamageText : Component
         var colour = _critical ? Color.Lerp(_startColor, critiCol, MathF.Min(s / 0.2f, 1f)) : _startColor;
         float alpha = s < 0.5f ? 1f : 1f - MathF.Min((s - 0.5f) / 0.2f, 1f);
         text.Color = WithAlpha(colour, alpha);
+        if (shadow is not null)
+            shadow.Color = WithAlpha(shadow.Color, _shadowAlpha * alpha);
     }
 
     /// <summary>A pooled number from <paramref name="template"/> under <paramref name="parent"/>, showing one hit.</summary>

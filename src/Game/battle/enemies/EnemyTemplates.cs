@@ -26,6 +26,15 @@ public static partial class EnemyTemplates
 
     public const string SpawnMarker = Folder + "Fx_SpawnMarker";
 
+    /// <summary>Colour of the spitters' shots.</summary>
+    public static readonly Color SpitColour = new(1f, 0.16f, 0.5f);
+
+    /// <summary>Colour of the orbs the wardens and the overseer fire.</summary>
+    public static readonly Color OrbColour = new(0.62f, 0.2f, 1f);
+
+    /// <summary>Lowest body (collider) height of any kind: above the 1.65 units at which the player's shots fly.</summary>
+    public const float MinBodyHeight = 2.1f;
+
     /// <summary>Every enemy kind of the game.</summary>
     public static IReadOnlyList<EnemyKind> Kinds { get; } =
     [
@@ -47,8 +56,9 @@ public static partial class EnemyTemplates
             var k = kind;
             Templates.Register(k.Address, () => k.FirstGeneration ? BuildFirstGeneration(k) : BuildEnemy(k));
         }
-        Templates.Register(Folder + "EnemyBullet_Spit", () => BuildBullet("EnemyBullet_Spit", new Color(0.45f, 1f, 0.4f), 0.35f));
-        Templates.Register(Folder + "EnemyBullet_Orb", () => BuildBullet("EnemyBullet_Orb", new Color(0.5f, 0.85f, 1f), 0.45f));
+        // Enemy shots are saturated mid-bright colours, unlike anything of the player's: they read on pale and dark ground.
+        Templates.Register(Folder + "EnemyBullet_Spit", () => BuildBullet("EnemyBullet_Spit", SpitColour, 0.35f));
+        Templates.Register(Folder + "EnemyBullet_Orb", () => BuildBullet("EnemyBullet_Orb", OrbColour, 0.45f));
         Templates.Register(Folder + "Blast_Single", () => BuildSingleBlast("Blast_Single"));
         Templates.Register(Folder + "Blast_Chasing", () => BuildChasingBlast("Blast_Chasing"));
         RegisterFx("Fx_SpawnMarker", new Color(0.9f, 0.25f, 0.2f), 1.0f, 40, 1.2f, 0.35f, ring: true, selfReturn: false);
@@ -101,7 +111,8 @@ public static partial class EnemyTemplates
         float r = (kind.Boss ? 1.3f : 0.55f) * kind.Scale;
         float h = (kind.Boss ? 4f : kind.Shape is EnemyShape.Bomber or EnemyShape.Mole or EnemyShape.Crawler ? 1.3f : 2.3f) * kind.Scale;
         capsule.Radius = r;
-        capsule.Height = MathF.Max(h, 2f * r);
+        // Low kinds get a body taller than their model: the player's shots fly at hand height above the ground.
+        capsule.Height = MathF.Max(MathF.Max(h, 2f * r), MinBodyHeight);
         capsule.Center = new Vector3(0f, capsule.Height / 2f, 0f);
         return root;
     }
@@ -221,9 +232,8 @@ public static partial class EnemyTemplates
         var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere, "Ball");
         ball.Transform.SetParent(root.Transform, false);
         ball.Transform.LocalScale = new Vector3(size);
-        var mat = Material.Colored(color, "Unlit");
-        mat.SetColor("_EmissionColor", color);
-        ball.GetComponent<MeshRenderer>()!.SharedMaterial = mat;
+        // Unlit without emission: emission on top of the unlit colour washed the shot out to near white.
+        ball.GetComponent<MeshRenderer>()!.SharedMaterial = Material.Colored(color, "Unlit");
         root.AddComponent<EnemyBullet>();
         return root;
     }
