@@ -20,38 +20,50 @@ public sealed partial class UIManager
             AudioManager.Instance!.OnPauseMuteSFX();
         drawCardIntf?.SetActive(true);
         LockInput();
-        if (cardRoot != null && cardUITemplate != null)
+        for (int i = 0; i < cards.Count; i++)
         {
-            for (int i = 0; i < cards.Count; i++)
-            {
-                var go = Instantiate(cardUITemplate, cardRoot.Transform);
-                go.Name = "Card" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var ui = go.GetComponent<CardUI>();
-                if (ui is null)
-                    continue;
-                ui.InitCardInfo(cards[i], i);
-                int index = i;
-                go.GetComponent<Button>()?.OnClick.AddListener(() => OnCardPicked(index));
-                currentDrawCards.Add(ui);
-            }
+            var ui = CardWidget(i);
+            if (ui is null)
+                continue;
+            ui.GameObject.SetActive(true);
+            ui.InitCardInfo(cards[i], i);
+            currentDrawCards.Add(ui);
         }
         RefreshCardCounters();
         CheckResetButton();
     }
 
-    /// <summary>Removes the widgets of the current offer.</summary>
+    /// <summary>Hides the widgets of the current offer (they wait for the next one).</summary>
     public void CleanCardDraw()
     {
         foreach (var ui in currentDrawCards)
         {
+            // Out of the row at once, so a new offer lays out alone.
             if (ui != null)
-            {
-                // Out of the row at once, so a new offer lays out alone; the object goes at the end of the frame.
                 ui.GameObject.SetActive(false);
-                Destroy(ui.GameObject);
-            }
         }
         currentDrawCards.Clear();
+    }
+
+    // The widget of offer place i: made on first use, with its click bound to that place, then refilled by every
+    // later draw of the level (a draw costs no new objects).
+    private CardUI? CardWidget(int i)
+    {
+        if (cardRoot == null || cardUITemplate == null)
+            return null;
+        while (_cardWidgets.Count <= i)
+        {
+            int index = _cardWidgets.Count;
+            var go = Instantiate(cardUITemplate, cardRoot.Transform);
+            go.Name = "Card" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            go.GetComponent<Button>()?.OnClick.AddListener(() => OnCardPicked(index));
+            var made = go.GetComponent<CardUI>();
+            if (made is null)
+                go.SetActive(false);
+            _cardWidgets.Add(made);
+        }
+        var ui = _cardWidgets[i];
+        return ui != null ? ui : null;
     }
 
     /// <summary>Hides the draw panel and gives the sound and the input back.</summary>

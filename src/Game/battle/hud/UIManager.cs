@@ -96,6 +96,15 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     /// <summary>The card widgets of the current draw.</summary>
     public readonly List<CardUI> currentDrawCards = [];
 
+    /// <summary>Damage numbers made with the HUD: about a second of a busy fight's hits.</summary>
+    public const int DamageNumberPrewarm = 24;
+
+    /// <summary>Card widgets of the pause list made with the HUD (a level gains about this many cards).</summary>
+    public const int PauseListPrewarm = 8;
+
+    // The card draw's widgets, one per offer place, made on first use and reused by every draw.
+    private readonly List<CardUI?> _cardWidgets = [];
+
     private bool _inputLocked;
 
     // The pause list listening on the HUD's behalf: a panel never shown gets no destroy hook of its own.
@@ -112,6 +121,7 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         // The pause list hears every card from the level's start, even though its panel starts hidden.
         _pauseList = pauseIntf?.GetComponentInChildren<PausePanel>(includeInactive: true);
         _pauseList?.Listen();
+        _pauseList?.Prewarm(PauseListPrewarm);
         drawCardIntf?.SetActive(false);
         pauseIntf?.SetActive(false);
         failIntf?.SetActive(false);
@@ -119,6 +129,15 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     protected override void Start()
     {
+        // The card draw's three places are made with the HUD, so no draw in the fight makes widgets.
+        for (int i = 0; i < 3; i++)
+            CardWidget(i)?.GameObject.SetActive(false);
+        if (damageCanvas != null && damageText != null)
+        {
+            var numbers = damageCanvas.GameObject.GetComponent<Velmoranth.Battle.Effects.DamageTextPool>()
+                ?? damageCanvas.GameObject.AddComponent<Velmoranth.Battle.Effects.DamageTextPool>();
+            numbers.Prewarm(damageText, DamageNumberPrewarm);
+        }
         resetCardOpTimeButton?.GameObject.SetActive(false);
         RefreshCardCounters();
         UnlockInput();
@@ -205,6 +224,13 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     public void UpdateHealthInfo(int current, int max, float percent)
     {
+        // Every kill reports the health, mostly unchanged: a bar and colour already there start no tweens.
+        if (playerHealthBar != null && playerHealthBar.Value == current && playerHealthBar.MaxValue == max
+            && (playerHealthImg == null || playerHealthImg.Color == HpColor(percent, playerHealthImg.Color)))
+        {
+            WriteHealthText(current, max);
+            return;
+        }
         if (playerHealthBar != null)
         {
             Tween.Complete(playerHealthBar);
