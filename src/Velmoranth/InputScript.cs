@@ -18,6 +18,7 @@ namespace Velmoranth.App;
 /// 0 wait text 开始游戏      wait until an active label shows that text
 /// 0 wait screen UILevel     wait until a screen or object of that name is active
 /// 0 wait gone LoadingCanvas  wait until no active object has that name
+/// 90 quit                    end the run after this frame (the screenshot shows it)
 /// </code>
 /// Frames count from the start, and after a wait from the frame its condition first held, so a script reaches the
 /// same screen however long the machine takes to load it. Lines starting with '#' and blank lines are ignored.
@@ -81,6 +82,7 @@ internal sealed class InputScript
                     script._mouseHeld = true;
                     script._releaseClickAt = script._frame + 1;
                 },
+                "quit" => s => Velmoranth.Engine.Application.Quit(),
                 "type" when args.Length > 0 => s =>
                 {
                     foreach (var rune in args.EnumerateRunes())

@@ -33,6 +33,19 @@ internal sealed class SdkOverlayPass : IRenderPass
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
+        if (SdkOverlay.Video is null && SdkOverlay.Dialog is null && SdkOverlay.Toasts.Count == 0)
+            return;
+        // Over a 3D scene the depth buffer still holds the world: tested against it, the video's cover and texts
+        // were dropped wherever the world stood nearer than the 2D plane.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        DrawOverlays(w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawOverlays(int w, int h)
+    {
         if (SdkOverlay.Video is { } video)
             DrawVideo(video, w, h);
         if (SdkOverlay.Dialog is { } dialog)

@@ -69,6 +69,32 @@ public sealed class MenuWindowTest
         Assert.True(png.DistinctColors(0, 0, 1280, 720) > 40, "the level is not drawn");
     }
 
+    // The video of an activity row's unlock covers the whole menu, the 3D stage's ground included (its cover and its
+    // texts were once depth-tested against the stage and lost wherever the world stood near).
+    [WindowFact]
+    public void ARewardedVideo_CoversTheMenuAndItsStage()
+    {
+        if (!GameRunner.DisplayAvailable())
+            return;
+        var png = RunMenu(ToMainView + "30 click 113 433\n0 wait screen UIAct\n40 click 706 346\n50 mouse 5 5\n140 quit\n", frames: 4000);
+        int brightest = 0, hintInk = 0;
+        for (int y = 420; y < 620; y++)
+            for (int x = 500; x < 780; x++)
+            {
+                var p = png.Pixel(x, y);
+                brightest = Math.Max(brightest, p.R + p.G + p.B);
+            }
+        for (int y = 668; y < 692; y++)
+            for (int x = 40; x < 380; x++)
+            {
+                var p = png.Pixel(x, y);
+                if (p.R + p.G + p.B > 450)
+                    hintInk++;
+            }
+        Assert.True(brightest < 150, $"the menu shows through the video's cover (brightest {brightest})");
+        Assert.True(hintInk > 100, $"the video's key hints are not drawn ({hintInk} light pixels)");
+    }
+
     private static Png RunMenu(string script, int frames) => RunMenuWithOutput(script, frames).Png;
 
     private static (GameRunner.Result Run, Png Png) RunMenuWithOutput(string script, int frames)

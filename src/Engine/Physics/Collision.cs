@@ -50,4 +50,14 @@ public sealed class Collision
     public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, ContactCount);
 
     internal void SetContact(int index, in ContactPoint point) => _contacts[index] = point;
+
+    /// <summary>Lets go of both colliders and every point (a pooled view must not keep a destroyed object alive).</summary>
+    internal void Release()
+    {
+        ThisCollider = null!;
+        Collider = null!;
+        ContactCount = 0;
+        RelativeVelocity = Vector3.Zero;
+        Array.Clear(_contacts);
+    }
 }

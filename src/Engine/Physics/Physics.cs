@@ -111,7 +111,9 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectRayHits(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
-        return [.. s_hits];
+        RaycastHit[] hits = [.. s_hits];
+        s_hits.Clear();
+        return hits;
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders along the ray, nearest first; returns how many.</summary>
@@ -123,6 +125,7 @@ public static class Physics
         int n = Math.Min(results.Length, s_hits.Count);
         for (int i = 0; i < n; i++)
             results[i] = s_hits[i];
+        s_hits.Clear();
         return n;
     }
 
@@ -156,6 +159,7 @@ public static class Physics
                 at--;
             s_hits.Insert(at, hit);
         }
+        s_candidates.Clear();
     }
 
     /// <summary>Sweeps a sphere along the direction; the first collider it touches within <paramref name="maxDistance"/>.</summary>
@@ -187,7 +191,7 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectSphere(position, radius, layerMask, queryTriggerInteraction, int.MaxValue);
-        return [.. s_found];
+        return TakeFound();
     }
 
     /// <summary>Fills <paramref name="results"/> with colliders touching the sphere; returns how many it stored.</summary>
@@ -196,8 +200,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         CollectSphere(position, radius, layerMask, queryTriggerInteraction, results.Length);
-        s_found.CopyTo(results);
-        return s_found.Count;
+        return TakeFound(results);
     }
 
     /// <summary>True when any collider touches the sphere.</summary>
@@ -205,7 +208,9 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectSphere(position, radius, layerMask, queryTriggerInteraction, 1);
-        return s_found.Count > 0;
+        bool any = s_found.Count > 0;
+        s_found.Clear();
+        return any;
     }
 
     /// <summary>The colliders touching the oriented box with the given half extents.</summary>
@@ -213,7 +218,7 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, int.MaxValue);
-        return [.. s_found];
+        return TakeFound();
     }
 
     /// <summary>Fills <paramref name="results"/> with colliders touching the oriented box; returns how many it stored.</summary>
@@ -222,8 +227,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         CollectBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, results.Length);
-        s_found.CopyTo(results);
-        return s_found.Count;
+        return TakeFound(results);
     }
 
     private static void CollectSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction q, int limit)
@@ -269,6 +273,23 @@ public static class Physics
             if (NarrowPhase.Overlap(query, shape, orientation, body.Orientation, position, body.Position))
                 s_found.Add(shape.Owner);
         }
+        s_candidates.Clear();
+    }
+
+    // The scratch lists are emptied after every query, so a destroyed collider is never kept alive by one.
+    private static Collider[] TakeFound()
+    {
+        Collider[] found = [.. s_found];
+        s_found.Clear();
+        return found;
+    }
+
+    private static int TakeFound(Collider[] results)
+    {
+        s_found.CopyTo(results);
+        int n = s_found.Count;
+        s_found.Clear();
+        return n;
     }
 
     private static void Begin(int layerMask, QueryTriggerInteraction q)

@@ -139,6 +139,7 @@ internal static partial class PhysicsWorld
                     Touch(c, o, true);
             }
         }
+        s_candidates.Clear();
     }
 
     private static bool Overlaps(ColliderShape a, PhysicsBody ba, ColliderShape b, PhysicsBody bb)
@@ -243,10 +244,8 @@ internal static partial class PhysicsWorld
         pair.B = null!;
         pair.BodyObjectA = null;
         pair.BodyObjectB = null;
-        pair.ViewA.ThisCollider = null!;
-        pair.ViewA.Collider = null!;
-        pair.ViewB.ThisCollider = null!;
-        pair.ViewB.Collider = null!;
+        pair.ViewA.Release();
+        pair.ViewB.Release();
         s_pairPool.Push(pair);
     }
 

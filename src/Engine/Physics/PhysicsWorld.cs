@@ -263,6 +263,7 @@ internal static partial class PhysicsWorld
         rb.GameObject.GetComponentsInChildren(s_scratchColliders);
         for (int i = 0; i < s_scratchColliders.Count; i++)
             s_adopt.Add(s_scratchColliders[i]);
+        s_scratchColliders.Clear();
         foreach (var c in s_adopt)
         {
             if (c.IsLive && !ReferenceEquals(c.Body, body) && ReferenceEquals(FindRigidbody(c), rb))
@@ -635,6 +636,7 @@ internal static partial class PhysicsWorld
         }
         for (int i = 0; i < s_scratchColliders.Count; i++)
             Rebuild(s_scratchColliders[i]);
+        s_scratchColliders.Clear();
     }
 
     private static void Reset()

@@ -500,8 +500,8 @@ public static class BattleScreens
         return root.GameObject;
     }
 
-    /// <summary>Offset of a damage number's shadow, reference pixels (right and down).</summary>
-    public static readonly Vector2 DamageShadowOffset = new(3f, -3f);
+    /// <summary>Offset of a damage number's shadow, reference pixels (right and down; UI y grows downwards).</summary>
+    public static readonly Vector2 DamageShadowOffset = new(3f, 3f);
 
     private static GameObject BuildDamageNumber()
     {

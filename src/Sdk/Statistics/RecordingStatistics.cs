@@ -3,14 +3,20 @@ using Velmoranth.Engine.Storage;
 
 namespace Velmoranth.Sdk.Statistics;
 
-/// <summary>The stand-in statistics SDK: remembers every report; the device id is kept in the SDK's folder.</summary>
+/// <summary>
+/// The stand-in statistics SDK: remembers the latest <see cref="KeptRecords"/> reports (a long session must not keep
+/// every report it ever made); the device id is kept in the SDK's folder.
+/// </summary>
 /// <remarks>Any thread.</remarks>
 public sealed class RecordingStatistics : IStatisticsSdk
 {
-    private readonly List<StatisticsRecord> _records = [];
+    /// <summary>Most reports kept in memory; older ones are forgotten.</summary>
+    public const int KeptRecords = 128;
+
+    private readonly Queue<StatisticsRecord> _records = new();
     private string? _deviceId;
 
-    /// <summary>A copy of the reports, oldest first.</summary>
+    /// <summary>A copy of the kept reports, oldest first.</summary>
     public List<StatisticsRecord> Records
     {
         get
@@ -59,6 +65,10 @@ public sealed class RecordingStatistics : IStatisticsSdk
     private void Add(string kind, string id, string detail)
     {
         lock (_records)
-            _records.Add(new StatisticsRecord(kind, id, detail));
+        {
+            if (_records.Count == KeptRecords)
+                _records.Dequeue();
+            _records.Enqueue(new StatisticsRecord(kind, id, detail));
+        }
     }
 }

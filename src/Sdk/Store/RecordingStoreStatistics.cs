@@ -5,14 +5,20 @@ using Velmoranth.Engine.Storage;
 
 namespace Velmoranth.Sdk.Store;
 
-/// <summary>The stand-in store statistics: remembers every call and, when given a file, appends it to an append-only JSON-lines log.</summary>
+/// <summary>
+/// The stand-in store statistics: remembers the latest <see cref="KeptRecords"/> calls and, when given a file, appends
+/// every call to an append-only JSON-lines log.
+/// </summary>
 /// <remarks>Any thread.</remarks>
 public sealed class RecordingStoreStatistics(string? linesFile = null) : IStoreStatistics
 {
-    private readonly List<StoreStatisticsRecord> _records = [];
+    /// <summary>Most calls kept in memory; older ones are forgotten (the lines file keeps them all).</summary>
+    public const int KeptRecords = 128;
+
+    private readonly Queue<StoreStatisticsRecord> _records = new();
     private bool _tailChecked;
 
-    /// <summary>A copy of what was received, oldest first.</summary>
+    /// <summary>A copy of the kept calls, oldest first.</summary>
     public List<StoreStatisticsRecord> Records
     {
         get
@@ -41,7 +47,9 @@ public sealed class RecordingStoreStatistics(string? linesFile = null) : IStoreS
     {
         lock (_records)
         {
-            _records.Add(record);
+            if (_records.Count == KeptRecords)
+                _records.Dequeue();
+            _records.Enqueue(record);
             if (linesFile is not null)
                 Append(linesFile, record);
         }

@@ -2,6 +2,7 @@ using Velmoranth.AutoPlay;
 using Velmoranth.Battle.Run;
 using Velmoranth.Config;
 using Velmoranth.Engine;
+using Velmoranth.Engine.Audio;
 using Velmoranth.Engine.Hosting;
 using Velmoranth.Engine.Physics;
 using Velmoranth.Framework.Pools;
@@ -16,13 +17,23 @@ using Xunit.Abstractions;
 namespace Velmoranth.Game.Tests.BattleRun;
 
 /// <summary>
-/// A hundred levels in a row through the menu, every variant and difficulty in turn: once every one has been played,
-/// the memory, the pools, the live objects and the solver's bodies stay where they were, and the log holds no
-/// warning beyond the few a headless run always gives.
+/// A hundred levels in a row through the menu, every variant and difficulty in turn: from the tenth level on the heap
+/// after a full collection stays flat, and once every variant has been played the pools, the live objects and the
+/// solver's bodies stay where they were; the log holds no warning beyond the few a headless run always gives.
 /// </summary>
 public class SoakTests(ITestOutputHelper output)
 {
     private const int Levels = 100;
+
+    // The tenth level: where the heap is expected to have settled.
+    private const int Settled = 9;
+
+    // Most the heap may rise after the tenth level: the rest of the first round still loads each remaining variant's
+    // layout, waves and templates once (about 0.4 MB).
+    private const long FirstVisits = 1024 * 1024;
+
+    // Most the mean heap of the last round may exceed the second round's (a leak of 3 KB a level would pass it).
+    private const long RoundToRound = 128 * 1024;
 
     // Warnings every headless run gives: no audio device, and the web services out of reach (no network in a test run).
     private static readonly string[] s_expected = ["No audio device", "ReqFail", "Cannot resolve destination host", "Connection refused"];
@@ -33,6 +44,8 @@ public class SoakTests(ITestOutputHelper output)
         using var test = new GameTestHost(GameTestHost.ContentFolder, seed: 100);
         var backend = (HeadlessBackend)test.Host.Backend;
         backend.FrameSeconds = 0.1f;
+        // The window's silent device: the headless recorder would keep a record of every shot of every level.
+        AudioOutput.Device = new NullAudioDevice(record: false);
         File.WriteAllText(Path.Combine(test.DataDirectory, PlayerManager.PlayerDataStoreKey),
             $"{{\"IsVerteran\": true, \"lastOpenSignTime\": {DateTime.Now.Ticks}}}");
         var warnings = new List<string>();
@@ -83,22 +96,32 @@ public class SoakTests(ITestOutputHelper output)
             output.WriteLine($"{i,3} {sample}");
         }
 
+        output.WriteLine($"heap after a full collection: {samples[Settled].Memory / 1024} KB at level {Settled + 1}, "
+            + $"{samples[49].Memory / 1024} KB at level 50, {samples[Levels - 1].Memory / 1024} KB at level {Levels}");
+
         // The first round through every variant and difficulty fills the caches (layouts, sequences, the stored copy of
-        // each template); from then on the same variant on the same difficulty leaves the same world behind.
+        // each template: the boss's comes with its first level); from then on every level leaves the same world behind.
         int round = runs.Count;
-        for (int i = 2 * round; i < Levels; i++)
+        for (int i = round; i < Levels; i++)
+        {
+            Assert.True(samples[i].Objects == samples[round].Objects, $"live objects grow: {samples[round]} then {samples[i]}");
+            Assert.True(samples[i].Bodies == samples[round].Bodies, $"solver bodies grow: {samples[round]} then {samples[i]}");
+        }
+        for (int i = round + Settled; i < Levels; i++)
         {
             var early = samples[i - round];
             var late = samples[i];
-            Assert.True(late.Objects == early.Objects, $"live objects grow: {early} then {late}");
-            Assert.True(late.Bodies == early.Bodies, $"solver bodies grow: {early} then {late}");
             Assert.True(late.Pooled <= early.Pooled * 1.2 + 20, $"pools grow: {early} then {late}");
         }
         var unexpected = warnings.Where(w => !s_expected.Any(e => w.Contains(e, StringComparison.Ordinal))).Distinct().ToList();
         Assert.True(unexpected.Count == 0, "warnings:\n" + string.Join('\n', unexpected));
-        long second = samples.Skip(round).Take(round).Max(s => s.Memory);
-        long last = samples.Skip(Levels - round).Max(s => s.Memory);
-        Assert.True(last < second + (second / 10), $"memory grows: {second / 1024} KB in the second round, {last / 1024} KB in the last");
+
+        long settled = samples[Settled].Memory;
+        var highest = samples.Skip(Settled).MaxBy(s => s.Memory)!;
+        Assert.True(highest.Memory <= settled + FirstVisits, $"memory grows after level {Settled + 1}: {settled / 1024} KB, then {highest}");
+        double second = samples.Skip(round).Take(round).Average(s => s.Memory);
+        double last = samples.Skip(Levels - round).Average(s => s.Memory);
+        Assert.True(last <= second + RoundToRound, $"memory grows: {second / 1024:F0} KB on average in the second round, {last / 1024:F0} KB in the last");
 
     }
 

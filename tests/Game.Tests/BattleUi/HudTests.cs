@@ -221,11 +221,16 @@ public sealed class HudTests
         // Drawn first (an earlier sibling), a few pixels down and right, dark against the white digits.
         Assert.True(shadow.Transform.GetSiblingIndex() < value.Transform.GetSiblingIndex());
         var offset = shadow.GetComponent<RectTransform>()!.AnchoredPosition - value.GetComponent<RectTransform>()!.AnchoredPosition;
-        Assert.True(offset.X > 0f && offset.Y < 0f, $"shadow offset {offset}");
+        Assert.True(offset.X > 0f && offset.Y > 0f, $"shadow offset {offset}");
         Assert.True(shadow.Color.R + shadow.Color.G + shadow.Color.B < 0.5f);
         Assert.True(value.Color.R + value.Color.G + value.Color.B > 2.5f);
 
-        rig.Driver.Tick(0.69f);
+        // It rises and drifts right (UI y grows downwards).
+        var start = number.GetComponent<RectTransform>()!.AnchoredPosition;
+        rig.Driver.Tick(0.35f);
+        var moved = number.GetComponent<RectTransform>()!.AnchoredPosition - start;
+        Assert.True(moved.X > 50f && moved.Y < -50f, $"the number moved by {moved}");
+        rig.Driver.Tick(0.34f);
         Assert.InRange(shadow.Color.A, 0f, value.Color.A + 0.01f);
         rig.Driver.Tick(0.05f);
         Assert.True(value.Color.A < 0.01f && shadow.Color.A < 0.01f);

@@ -32,7 +32,10 @@ public sealed class MetaContentTests
         Assert.True(roles.IsUnlockRole("1"));
         Assert.NotNull(roles.GetRoleSkinDataSo("1"));
         foreach (var p in Enum.GetValues<RoleSolidPropertyEnum>())
+        {
             Assert.NotNull(roles.GetRoleUpgradeDataSO(p));
+            Assert.Contains("{0}", roles.GetRoleUpgradeDataSO(p)!.desc); // the warehouse row shows the bonus
+        }
         Assert.Equal(Enum.GetValues<ShopItemEnum>(), shop.GetShopItemDataContainList().Select(c => c.GetShopItemEnum()).Order());
         Assert.All(shop.GetShopItemDataContainList(), c => Assert.NotNull(c.GetCurShopItemData()));
 

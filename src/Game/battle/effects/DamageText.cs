@@ -93,7 +93,8 @@ public class DamageText : Component
         _from = new Vector2(screenPos.X, screenPos.Y);
         if (rectTransform is not null)
             rectTransform.AnchoredPosition = _from;
-        _to = _from + new Vector2(GameRandom.Range(100f, 150f), GameRandom.Range(100f, 150f));
+        // UI y grows downwards: up and to the right is +x, −y.
+        _to = _from + new Vector2(GameRandom.Range(100f, 150f), -GameRandom.Range(100f, 150f));
         _critical = _criFlag;
         _targetScale = _criFlag ? 1.6f : 1.3f;
         _age = 0f;
@@ -126,7 +127,7 @@ public class DamageText : Component
         float s = MathF.Sin(t * MathF.PI * 0.5f) * SequenceSeconds;
         float jump = s / SequenceSeconds;
         if (rectTransform is not null)
-            rectTransform.AnchoredPosition = Vector2.Lerp(_from, _to, jump) + new Vector2(0f, 50f * MathF.Sin(MathF.PI * jump));
+            rectTransform.AnchoredPosition = Vector2.Lerp(_from, _to, jump) - new Vector2(0f, 50f * MathF.Sin(MathF.PI * jump));
         float scale = _targetScale * MathF.Min(s / 0.5f, 1f);
         Transform.LocalScale = new Vector3(scale, scale, scale);
         if (text is null)

@@ -237,11 +237,11 @@ public static class PlayerSceneSetup
     private static RectTransform BuildSwapWidget(Transform parent)
     {
         var root = RectTransform.Create("SwapCanvas", parent);
-        // Above the auto-fire and reload buttons on the right.
+        // Above the auto-fire and reload buttons on the right, its swap button clear of the HUD's pause button.
         root.SetAnchors(new Vector2(1f, 0.45f), new Vector2(1f, 0.45f));
         root.Pivot = Vector2.One;
         root.SizeDelta = new Vector2(420f, 230f);
-        root.AnchoredPosition = new Vector2(-30f, -150f);
+        root.AnchoredPosition = new Vector2(-30f, -130f);
         var swap = root.GameObject.AddComponent<SwapCanvas>();
         swap.gearLocalPos = new Vector2(-70f, -50f);
         swap.unGearLocalPos = new Vector2(-50f, 36f);

@@ -1,5 +1,6 @@
 using Velmoranth.Engine;
 using Velmoranth.Engine.Input;
+using Velmoranth.Framework.Audio;
 using Velmoranth.Framework.UI;
 using Velmoranth.Platform.Account;
 using Velmoranth.Sdk.Overlay;
@@ -8,7 +9,7 @@ namespace Velmoranth.Meta.Screens;
 
 /// <summary>
 /// Esc in the menu: the topmost screen of the top layer (else of the main layer) closes, or answers itself through
-/// <see cref="IMenuEscape"/>. Toasts are passed over; nothing happens while a service overlay (rewarded video, store
+/// <see cref="IMenuEscape"/>; the settings panel, when shown, hides first. Toasts are passed over; nothing happens while a service overlay (rewarded video, store
 /// dialog) or the policy panel takes the keyboard.
 /// </summary>
 public class MenuEscape : Component
@@ -25,6 +26,12 @@ public class MenuEscape : Component
             return;
         if (SdkOverlay.Video is not null || SdkOverlay.Dialog is not null || FindObjectOfType<PolicyNotification>() != null)
             return;
+        // The settings panel stands above every screen (its canvas is not a layer of the screen manager).
+        if (AudioManager.Instance is { audioSettingPannel: { ActiveInHierarchy: true } })
+        {
+            AudioManager.Instance.disableAudioSetting();
+            return;
+        }
         var screen = Topmost(topLayer) ?? Topmost(mainLayer);
         if (screen is null)
             return;

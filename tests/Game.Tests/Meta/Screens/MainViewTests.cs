@@ -159,6 +159,63 @@ public sealed class MainViewTests
         rig.Driver.Tick(0.5f);
         Assert.True(rig.IsOpen(UIMainView.ScreenName));
     }
+
+    // Every screen a main-view button opens, left with Esc, gives back a main view whose buttons work and the role on
+    // its podium (the shop, forge, mail and sign-in hide one or the other while they are up).
+    [Theory]
+    [InlineData("BtnShop", "UIShop")]
+    [InlineData("BtnWeapon", "UIWeapon")]
+    [InlineData("BtnWarehouse", "UIWareHouse")]
+    [InlineData("BtnMail", "UIMail")]
+    [InlineData("BtnSign", "UISign")]
+    [InlineData("BtnHelp", "UIHelp")]
+    [InlineData("BtnAct", "UIAct")]
+    [InlineData("BtnVideo", "UIVideo")]
+    public void Esc_OnAScreenOfTheMainView_LeadsBackToAWorkingMainView(string button, string screen)
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        var stage = EngineObject.FindObjectOfType<Velmoranth.Meta.Screens.Stage.MainScene>()!;
+        rig.Driver.Click("UIMainView/" + button);
+        Assert.True(rig.Until(() => rig.IsOpen(screen)), screen + " did not open");
+        rig.Driver.Tick(1f);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(screen)), screen + " is still open after Esc");
+        rig.Driver.Tick(1f);
+        Assert.True(UiDriver.IsShown("UIMainView/BtnSelectLevel"), "no main view after " + screen);
+        Assert.True(stage.humanRoot!.GameObject.ActiveSelf, "the role stays hidden after " + screen);
+        rig.Driver.Click("UIMainView/BtnHelp");
+        Assert.True(rig.Until(() => rig.IsOpen("UIHelp")), "the main view's buttons do not answer after " + screen);
+    }
+
+    // The settings panel stands above the screen layers: Esc hides it, and its cloud-save button hides it too, so the
+    // cloud-save screen is not opened behind it.
+    [Fact]
+    public void TheSettingsPanel_HidesOnEsc_AndBeforeTheCloudSaveOpens()
+    {
+        using var rig = new MenuRig(menuScene: true);
+        Velmoranth.Scenes.PlatformScreens.Register();
+        var audio = rig.Meta.Add<Velmoranth.Framework.Audio.AudioManager>();
+        var panel = Velmoranth.Meta.Screens.Settings.SettingsTemplates.AddSettingPanel(audio);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        rig.Driver.Click("UIMainView/BtnSetting");
+        rig.Driver.Tick(0.3f);
+        Assert.True(panel.GameObject.ActiveSelf);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.True(UiDriver.IsShown("UIMainView/BtnSelectLevel"));
+
+        audio.OpenAudioSetting();
+        panel.OnBtnOpenCloudSave();
+        Assert.True(rig.Until(() => rig.IsOpen(Velmoranth.Meta.Screens.Settings.UISetting.CloudSaveScreen)), "no cloud-save screen");
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
 }
 
 public sealed class TutorialBoxTests

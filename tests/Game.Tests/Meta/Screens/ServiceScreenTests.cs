@@ -176,6 +176,26 @@ public sealed class ServiceScreenTests
     }
 
     [Fact]
+    public void Mail_Esc_ClosesAnOpenMailFirst_ThenTheScreen()
+    {
+        var (rig, _) = MailRig();
+        using var _rig = rig;
+        var esc = new GameObject("Esc").AddComponent<MenuEscape>();
+        (esc.mainLayer, esc.topLayer) = (rig.Manager.Transform, rig.Manager.topCanvas);
+        var screen = rig.Open<UIMail>(UIMail.ScreenName);
+        rig.Driver.Click(UiDriver.PathOf(screen.msgBoxView!.mailItemMap["welcome_001"].GameObject));
+        rig.Driver.Tick(0.5f);
+        Assert.True(screen.detailView!.isShow);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        rig.Driver.Tick(0.5f);
+        Assert.False(screen.detailView.isShow);
+        Assert.True(rig.IsOpen(UIMail.ScreenName));
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(UIMail.ScreenName)), "Esc did not leave the mail");
+    }
+
+    [Fact]
     public void Mail_ClaimAll_PaysGunsAndSkins_AndAMailWithoutContentStaysUnclaimed()
     {
         var (rig, mail) = MailRig(lostCopy: true);
@@ -310,6 +330,25 @@ public sealed class ServiceScreenTests
         rig.Driver.Tick(0.3f);
         Assert.True(help.operationGo!.ActiveSelf);
         Assert.False(help.materialGo.ActiveSelf);
+    }
+
+    // The help and the forge's tips name the materials and difficulties as the currency bar and level select show
+    // them (they once spoke of a "核心水晶" and of "困难" and "极限", and sent re-rolls to the wrong material).
+    [Fact]
+    public void HelpAndForgeTips_NameTheMaterialsAndDifficultiesAsTheGameShowsThem()
+    {
+        using var rig = new MenuRig();
+        var help = rig.Open<UIHelp>(UIHelp.ScreenName);
+        string Page(Velmoranth.Engine.GameObject page) => page.Transform.Find("Body")!.GetComponent<Text>()!.Value;
+        string materials = Page(help.materialGo!), levels = Page(help.levelGo!);
+        foreach (var kind in new[] { CurrencyItemEnum.Coin, CurrencyItemEnum.Diamond, CurrencyItemEnum.CoreCrystal, CurrencyItemEnum.TitanBlood, CurrencyItemEnum.WeaponTry })
+            Assert.Contains(Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(kind) + "：", materials);
+        Assert.DoesNotContain("词条", materials.Split('\n').Single(l => l.StartsWith(Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(CurrencyItemEnum.TitanBlood), StringComparison.Ordinal)));
+        foreach (var difficulty in Enum.GetValues<Difficulty>())
+            Assert.Contains(PlayerManager.GetDifficultyName(difficulty), levels);
+        string crystal = Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(CurrencyItemEnum.CoreCrystal);
+        Assert.Contains(crystal, Velmoranth.Meta.Screens.Weapon.WeaponTemplates.ResetTip);
+        Assert.Contains(crystal, Velmoranth.Meta.Screens.Weapon.WeaponTemplates.UpgradeTip);
     }
 
     [Fact]

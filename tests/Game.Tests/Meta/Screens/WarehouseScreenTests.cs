@@ -236,14 +236,18 @@ public sealed class WarehouseScreenTests
         rig.Driver.Tick(0.1f);
 
         var paid = new List<(string, string)>();
+        var shown = new List<string> { row.solidDescText!.Value };
         for (int lv = 1; lv <= 4; lv++)
         {
             paid.Add((panel.coinCostText!.Value, panel.coreCrystalCostText!.Value));
             rig.Driver.Click(PathOf(panel) + "/BtnConfirm");
             Assert.Equal(lv, rig.Roles.GetRoleSolidPropertyLv(RoleSolidPropertyEnum.Hp));
             Assert.Equal(lv, row.sliderComp!.Value);
+            shown.Add(row.solidDescText.Value);
         }
         Assert.Equal([("1000", "2"), ("2000", "5"), ("3000", "7"), ("4000", "10")], paid);
+        // The row says what its levels give.
+        Assert.Equal(["最大生命值 +0%", "最大生命值 +5%", "最大生命值 +10%", "最大生命值 +15%", "最大生命值 +20%"], shown);
         Assert.Equal((0, 0), (rig.Player.GetCoin(), rig.Player.GetCurrencyCount(CurrencyItemEnum.CoreCrystal)));
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.False(row.btnUpgradeTransform!.GameObject.ActiveSelf);

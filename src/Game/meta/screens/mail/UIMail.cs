@@ -5,7 +5,7 @@ using Velmoranth.Meta.Mail;
 namespace Velmoranth.Meta.Screens.Mail;
 
 /// <summary>The mail screen "UIMail": the list panel and the detail that slides in beside it.</summary>
-public class UIMail : MainUIBase
+public class UIMail : MainUIBase, IMenuEscape
 {
     public const string ScreenName = "UIMail";
 
@@ -81,6 +81,15 @@ public class UIMail : MainUIBase
         detailView?.Hide();
         msgBoxView?.MoveToCenter();
         curId = "";
+    }
+
+    /// <summary>Esc closes an open mail first, then leaves like the close button (the main view comes back).</summary>
+    public void OnEscape()
+    {
+        if (detailView != null && detailView.isShow)
+            OnBtnCloseDetailClick();
+        else
+            OnBtnCloseClick();
     }
 
     public void OnBtnCloseClick()

@@ -117,10 +117,16 @@ public class UISetting : MainUIBase
 
     public void OnBtnPrivacyPolicyClick() => Application.OpenUrl(WebHost + PrivacyPolicyPath);
 
+    /// <summary>
+    /// Opens the cloud-save screen and hides this panel: the panel's canvas stands above the screen layers, so the
+    /// cloud save would open behind it, out of reach.
+    /// </summary>
     public void OnBtnOpenCloudSave()
     {
-        if (MainUIManager.IsInitialized)
-            MainUIManager.Instance!.OpenUI(CloudSaveScreen, null, top: true);
+        if (!MainUIManager.IsInitialized)
+            return;
+        CloseUI();
+        MainUIManager.Instance!.OpenUI(CloudSaveScreen, null, top: true);
     }
 
     private static string WebHost => PlatformSdks.Settings.webHost.TrimEnd('/');

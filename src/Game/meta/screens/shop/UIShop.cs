@@ -15,7 +15,7 @@ namespace Velmoranth.Meta.Screens.Shop;
 /// The shop screen "UIShop": the boxes as a list of rows and the selected box's current tier with its rewards,
 /// timer and buttons. A claim pays the wallet and shows the reward dialog.
 /// </summary>
-public class UIShop : MainUIBase
+public class UIShop : MainUIBase, IMenuEscape
 {
     public const string ScreenName = "UIShop";
 
@@ -242,4 +242,7 @@ public class UIShop : MainUIBase
     }
 
     public void OnBtnCloseClick() => MenuNavigation.BackToMainView(this);
+
+    /// <summary>Esc leaves like the close button, so the main view hidden under the shop comes back.</summary>
+    public void OnEscape() => OnBtnCloseClick();
 }

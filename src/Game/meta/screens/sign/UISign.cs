@@ -7,7 +7,7 @@ using Velmoranth.Meta.Signin;
 namespace Velmoranth.Meta.Screens.Sign;
 
 /// <summary>The daily sign-in screen "UISign": seven day cells, one set for the first week and one for later weeks.</summary>
-public class UISign : MainUIBase
+public class UISign : MainUIBase, IMenuEscape
 {
     public const string ScreenName = "UISign";
 
@@ -33,6 +33,9 @@ public class UISign : MainUIBase
         if (uiData is UISign_UIData data)
             uiSignUIData = data;
     }
+
+    /// <summary>Esc closes like the close button: the role shows again and the activity check runs.</summary>
+    public void OnEscape() => OnBtnCloseClick();
 
     public void OnBtnCloseClick()
     {

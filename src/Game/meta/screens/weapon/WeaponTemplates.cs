@@ -13,8 +13,8 @@ public static class WeaponTemplates
 {
     public static void Register() => Templates.Register(UIWeapon.ScreenName, Build);
 
-    public const string ResetTip = "词条重置会重新随机所有未锁定的词条。\n每锁定一条词条，重置价格提高2000金币和2个核心水晶。";
-    public const string UpgradeTip = "10级以下投入的核心水晶越多，成功率越高；10级起成功率固定。\n10级以上每次失败增加5%成功率，成功后清零；失败消耗的材料进入找回宝箱。";
+    public const string ResetTip = "词条重置会重新随机所有未锁定的词条。\n每锁定一条词条，重置价格提高2000金币和2个异次元水晶。";
+    public const string UpgradeTip = "10级以下投入的异次元水晶越多，成功率越高；10级起成功率固定。\n10级以上每次失败增加5%成功率，成功后清零；失败消耗的材料进入找回宝箱。";
 
     private static GameObject Build()
     {
