@@ -18,8 +18,9 @@ internal enum LitFeatures
 
 /// <summary>
 /// The lit mesh programs, one variant per <see cref="LitFeatures"/> set, compiled on first use: software GL runs the
-/// fragment program once per pixel, so a surface without a texture, a rim or point lights near the camera does not
-/// pay for them. Camera uniforms are set once per camera pass on each variant used, look uniforms once per batch.
+/// fragment program once per pixel, so a surface without a texture, a rim or a point light reaching it does not pay
+/// for them. Camera uniforms are set once per camera pass on each variant used, look uniforms once per batch, and the
+/// point lights whenever a batch is reached by other lights than the one before it.
 /// </summary>
 /// <remarks>
 /// Every mesh is drawn instanced (one instance is a plain draw), its world matrices streamed into the batch's own
@@ -96,11 +97,11 @@ internal sealed unsafe class LitPrograms : IDisposable
         #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
+                // (1 - (dist / range)^2)^2, towards the light's direction; pointRange holds 1 / range^2.
                 vec3 d = pointPos[i] - fragPos;
-                float dist = length(d);
-                float k = dist / pointRange[i];
-                float f = clamp(1.0 - k * k, 0.0, 1.0);
-                light += pointColor[i] * (f * f) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                float d2 = dot(d, d);
+                float f = clamp(1.0 - d2 * pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * (f * f) * (max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-8)));
             }
         #endif
             vec3 rgb = mix(tex.rgb * light, tex.rgb, unlit) + emission;
@@ -118,6 +119,9 @@ internal sealed unsafe class LitPrograms : IDisposable
     private readonly Vector3[] _pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Light.MaxPointLights];
     private readonly float[] _pointRange = new float[Light.MaxPointLights];
+    private readonly Vector3[] _batchPos = new Vector3[Light.MaxPointLights];
+    private readonly Vector3[] _batchColor = new Vector3[Light.MaxPointLights];
+    private readonly float[] _batchRange = new float[Light.MaxPointLights];
     private Matrix4x4 _mvp;
     private Vector3 _lightDir;
     private Vector3 _lightColor;
@@ -128,8 +132,8 @@ internal sealed unsafe class LitPrograms : IDisposable
     private LitProgram? _current;
     private bool _depthWrites = true;
 
-    /// <summary>Takes the camera's view and the lights for the batches that follow.</summary>
-    public void BeginCamera(Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Light[] pointScratch)
+    /// <summary>Takes the camera's view and the first <paramref name="pointCount"/> point lights of <paramref name="points"/> for the batches that follow.</summary>
+    public void BeginCamera(Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Light[] points, int pointCount)
     {
         _pass++;
         _current = null;
@@ -151,25 +155,33 @@ internal sealed unsafe class LitPrograms : IDisposable
         var amb = RenderSettings.AmbientLight;
         _ambient = new Vector3(amb.R, amb.G, amb.B);
         _viewPos = RaylibBackend.ToRl(eye);
-        _pointCount = RenderRegistry.NearestPointLights(eye, pointScratch);
+        _pointCount = Math.Min(pointCount, Light.MaxPointLights);
         for (int i = 0; i < _pointCount; i++)
         {
-            var l = pointScratch[i];
+            var l = points[i];
             _pointPos[i] = RaylibBackend.ToRl(l.Transform.Position);
             _pointColor[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            _pointRange[i] = l.Range;
-            pointScratch[i] = null!;
+            _pointRange[i] = 1f / (l.Range * l.Range);
         }
         _depthWrites = true;
     }
 
-    /// <summary>Draws a batch's instances of a mesh with a look.</summary>
-    public void Draw(RlMesh mesh, in SurfaceLook look, uint textureId, bool mirrored, SceneRenderer.Batch batch)
+    /// <summary>Unbinds the program for drawing of another kind inside the pass; the next batch binds it again.</summary>
+    public void Pause()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _current = null;
+    }
+
+    /// <summary>Draws a batch's instances of a mesh with a look, lit by the point lights whose bits <paramref name="lightMask"/> sets.</summary>
+    public void Draw(RlMesh mesh, in SurfaceLook look, uint textureId, bool mirrored, SceneRenderer.Batch batch, int lightMask)
     {
         var features = LitFeatures.None;
         if (look.MainTexture is not null)
             features |= LitFeatures.Texture;
-        if (_pointCount > 0 && look.Kind == ShaderKind.Lit)
+        lightMask &= (1 << _pointCount) - 1;
+        if (lightMask != 0 && look.Kind == ShaderKind.Lit)
             features |= LitFeatures.PointLights;
         if (look.FresnelPower > 0f)
             features |= LitFeatures.Rim;
@@ -181,10 +193,26 @@ internal sealed unsafe class LitPrograms : IDisposable
             if (program.Pass != _pass)
             {
                 program.Pass = _pass;
-                fixed (Vector3* pos = _pointPos, col = _pointColor)
-                fixed (float* range = _pointRange)
-                    program.SetCamera(_mvp, _lightDir, _lightColor, _ambient, _viewPos, _pointCount, pos, col, range);
+                program.LightMask = -1;
+                program.SetCamera(_mvp, _lightDir, _lightColor, _ambient, _viewPos);
             }
+        }
+        if (features.HasFlag(LitFeatures.PointLights) && program.LightMask != lightMask)
+        {
+            program.LightMask = lightMask;
+            int n = 0;
+            for (int i = 0; i < _pointCount; i++)
+            {
+                if ((lightMask & (1 << i)) == 0)
+                    continue;
+                _batchPos[n] = _pointPos[i];
+                _batchColor[n] = _pointColor[i];
+                _batchRange[n] = _pointRange[i];
+                n++;
+            }
+            fixed (Vector3* pos = _batchPos, col = _batchColor)
+            fixed (float* range = _batchRange)
+                program.SetPointLights(n, pos, col, range);
         }
 
         bool transparent = look.IsTransparent;
@@ -286,9 +314,11 @@ internal sealed unsafe class LitProgram : IDisposable
 
     private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);
 
-    /// <summary>Sets the camera and light uniforms (the program is bound).</summary>
-    public void SetCamera(Matrix4x4 mvp, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, int pointCount,
-        Vector3* pointPos, Vector3* pointColor, float* pointRange)
+    /// <summary>The point lights whose uniforms this variant holds (a mask over the pass's lights; -1 for none set).</summary>
+    public int LightMask { get; set; } = -1;
+
+    /// <summary>Sets the camera and sun uniforms (the program is bound).</summary>
+    public void SetCamera(Matrix4x4 mvp, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos)
     {
         Rlgl.SetUniformMatrix(_mvp, mvp);
         Set(_lightDir, &lightDir, ShaderUniformDataType.Vec3);
@@ -296,18 +326,20 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_ambient, &ambient, ShaderUniformDataType.Vec3);
         if (_features.HasFlag(LitFeatures.Rim))
             Set(_viewPos, &viewPos, ShaderUniformDataType.Vec3);
-        if (_features.HasFlag(LitFeatures.PointLights))
-        {
-            Set(_pointCount, &pointCount, ShaderUniformDataType.Int);
-            Rlgl.SetUniform(_pointPos, pointPos, (int)ShaderUniformDataType.Vec3, pointCount);
-            Rlgl.SetUniform(_pointColor, pointColor, (int)ShaderUniformDataType.Vec3, pointCount);
-            Rlgl.SetUniform(_pointRange, pointRange, (int)ShaderUniformDataType.Float, pointCount);
-        }
         if (_features.HasFlag(LitFeatures.Texture))
         {
             int slot = 0;
             Set(_texture, &slot, ShaderUniformDataType.Int);
         }
+    }
+
+    /// <summary>Sets the point lights (positions, colours times intensity, 1 / range squared; the program is bound).</summary>
+    public void SetPointLights(int count, Vector3* pos, Vector3* color, float* inverseRangeSquared)
+    {
+        Set(_pointCount, &count, ShaderUniformDataType.Int);
+        Rlgl.SetUniform(_pointPos, pos, (int)ShaderUniformDataType.Vec3, count);
+        Rlgl.SetUniform(_pointColor, color, (int)ShaderUniformDataType.Vec3, count);
+        Rlgl.SetUniform(_pointRange, inverseRangeSquared, (int)ShaderUniformDataType.Float, count);
     }
 
     /// <summary>Draws the batch's instances (the program is bound).</summary>

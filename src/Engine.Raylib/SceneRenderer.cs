@@ -31,7 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: the sky shows only where nothing was drawn.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -71,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<BatchKey> _stale = [];
     private readonly Stack<Batch> _spare = new();
     private readonly Light[] _pointLights = new Light[Light.MaxPointLights];
+    private readonly Vector4[] _lightSpheres = new Vector4[Light.MaxPointLights];
     private int _frame;
 
     public SceneRenderer()
@@ -95,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var target = _extras.Target(rt);
             Raylib_cs.Raylib.BeginTextureMode(target);
             Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRl(cam.BackgroundColor));
-            DrawCamera(cam);
+            DrawCamera(cam, cleared: true);
             Raylib_cs.Raylib.EndTextureMode();
             rt.DrawCount++;
         }
@@ -105,15 +107,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         var cameras = RenderRegistry.Cameras;
+        bool cleared = true;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (cam.TargetTexture is null)
-                DrawCamera(cam);
+            {
+                DrawCamera(cam, cleared);
+                cleared = false;
+            }
         }
     }
 
-    private void DrawCamera(Camera cam)
+    // A camera drawing into a freshly cleared target puts the sky behind what it draws (only the background's pixels
+    // are shaded); a later camera on the same target covers what is there with its sky first, as a clear would.
+    private void DrawCamera(Camera cam, bool cleared)
     {
         var t = cam.Transform;
         var pos = t.Position;
@@ -128,17 +136,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         Raylib_cs.Raylib.BeginMode3D(rlCam);
         Rlgl.DisableBackfaceCulling();
-        if (cam.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky)
-            DrawSky(sky, pos);
-        CollectBatches(cam);
+        var view = ViewCulling.For(cam);
+        int lights = CollectPointLights(pos, view);
+        CollectBatches(cam, view, lights);
+        var sky = cam.ClearFlags == CameraClearFlags.Skybox ? RenderSettings.Skybox : null;
+        if (sky is not null && !cleared)
+        {
+            DrawSky(sky, pos, cover: true);
+            sky = null;
+        }
         if (_batchOrder.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            _lit.BeginCamera(pos, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), _pointLights);
+            _lit.BeginCamera(pos, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), _pointLights, lights);
             for (int i = 0; i < _batchOrder.Count; i++)
-                DrawBatch(_batchOrder[i]);
+            {
+                var batch = _batchOrder[i];
+                // The sky goes behind the opaque surfaces only where they left the background, and under the see-through ones.
+                if (sky is not null && batch.Key.Look.IsTransparent)
+                {
+                    _lit.Pause();
+                    DrawSky(sky, pos, cover: false);
+                    sky = null;
+                }
+                DrawBatch(batch);
+            }
             _lit.End();
         }
+        if (sky is not null)
+            DrawSky(sky, pos, cover: false);
         Rlgl.DisableBackfaceCulling();
         _extras.DrawLines(cam);
         _extras.DrawParticles(cam);
@@ -146,12 +172,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib_cs.Raylib.EndMode3D();
     }
 
+    // The point lights of this view: the nearest ones (as the registry orders them) whose reach shows on screen.
+    private int CollectPointLights(Vector3 eye, in ViewCulling view)
+    {
+        int found = RenderRegistry.NearestPointLights(eye, _pointLights);
+        int kept = 0;
+        for (int i = 0; i < found; i++)
+        {
+            var light = _pointLights[i];
+            _pointLights[i] = null!;
+            var at = light.Transform.Position;
+            if (!view.MaySee(at, light.Range))
+                continue;
+            _pointLights[kept] = light;
+            _lightSpheres[kept] = new Vector4(at, light.Range);
+            kept++;
+        }
+        return kept;
+    }
+
     // Renderers sharing a mesh and an equal look are drawn with one instanced call: software GL pays per draw call.
-    private void CollectBatches(Camera cam)
+    // Renderers the view cannot show are left out (software GL shades every vertex sent, seen or not), and each batch
+    // notes which point lights reach any of its instances, so the rest are not computed for its pixels.
+    private void CollectBatches(Camera cam, in ViewCulling view, int lights)
     {
         _frame++;
         for (int i = 0; i < _batchOrder.Count; i++)
+        {
             _batchOrder[i].Count = 0;
+            _batchOrder[i].LightMask = 0;
+        }
         _batchOrder.Clear();
         var renderers = RenderRegistry.Renderers;
         var eye = cam.Transform.Position;
@@ -166,6 +216,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (look.Color.A <= 0f && look.Emission.A <= 0f && look.FresnelPower <= 0f)
                 continue;
             var world = r.Transform.LocalToWorldMatrix;
+            var (centre, radius) = ViewCulling.BoundingSphere(mesh, world);
+            if (!view.MaySee(centre, radius))
+                continue;
             if (r.AutoDetail)
                 mesh = MeshLod.Select(mesh, world, eye, forward, pixelsPerUnit);
             // A mirrored object turns its triangles inside out: draw it from both sides, lit by its own normals.
@@ -188,6 +241,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 batch.LastFrame = _frame;
                 _batchOrder.Add(batch);
+            }
+            for (int l = 0; l < lights; l++)
+            {
+                var sphere = _lightSpheres[l];
+                float reach = sphere.W + radius;
+                if (Vector3.DistanceSquared(new Vector3(sphere.X, sphere.Y, sphere.Z), centre) < reach * reach)
+                    batch.LightMask |= 1 << l;
             }
             // Row-vector memory read as GLSL's column-major mat4 is the column-vector matrix the shader wants.
             batch.Add(s_flipZ * world * s_flipZ);
@@ -235,10 +295,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
             Rlgl.EnableBackfaceCulling();
         var tex = _extras.Texture(key.Look.MainTexture);
-        _lit.Draw(mesh, key.Look, tex.Id, key.Mirrored, batch);
+        _lit.Draw(mesh, key.Look, tex.Id, key.Mirrored, batch, batch.LightMask);
     }
 
-    private void DrawSky(Engine.Rendering.Material sky, Vector3 cameraPos)
+    private void DrawSky(Engine.Rendering.Material sky, Vector3 cameraPos, bool cover)
     {
         var quad = Upload(EngineMesh.Primitive(PrimitiveType.Quad));
         float blend = Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f);
@@ -246,7 +306,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibBackend.ToRl(sky.Color);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        if (cover)
+            Rlgl.DisableDepthTest();
         var faces = RenderSettings.SkyFaces;
         for (int f = 0; f < faces.Count; f++)
         {
@@ -281,6 +343,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Count { get; set; }
 
         public int LastFrame { get; set; }
+
+        /// <summary>Bit per point light of the view (in its order) that reaches one of this frame's instances.</summary>
+        public int LightMask { get; set; }
 
         public uint Vbo { get; set; }
 

@@ -67,6 +67,8 @@ var backend = new RaylibBackend(options.Width, options.Height)
     TargetFps = options.Frames is null ? 60 : 0,
     InputOverlay = inputScript is null ? null : inputScript.Apply,
 };
+if (inputScript is not null)
+    inputScript.SaveScreenshot = backend.TakeScreenshot;
 backend.AddPass(new PhysicsDebugPass());
 var uiPass = new UiRenderPass();
 backend.AddPass(uiPass);

@@ -23,4 +23,20 @@ public sealed class BattleScreensWindowTest
         Assert.True(run.ExitCode == 0, run.Output);
         ChineseText.AssertDrawn(Png.Read(run.ScreenshotPath), x, y, w, h, scene, maxInk: 0.6);
     }
+
+    // Just after a hit the wound flash reddens the screen's corners and leaves the planet in the middle untinted.
+    [WindowFact]
+    public void The_wound_flash_reddens_the_edges_and_keeps_the_middle_clear()
+    {
+        if (!GameRunner.DisplayAvailable())
+            return;
+        var run = GameRunner.Run(frames: 5, width: "1280x720", "--scene", "BattleHudFight");
+        Assert.True(run.ExitCode == 0, run.Output);
+        var png = Png.Read(run.ScreenshotPath);
+        var corner = png.Pixel(12, 708);
+        Assert.True(corner.R > 60 && corner.R > 2 * (corner.G + corner.B), $"no red at the corner: {corner}");
+        // The planet below the middle keeps its green.
+        var middle = png.Pixel(640, 460);
+        Assert.True(middle.G > middle.R + 20, $"the middle is tinted: {middle}");
+    }
 }

@@ -61,7 +61,17 @@ public static class GameRunner
         RunWith(null, frames, width, extraArgs);
 
     /// <summary>As <see cref="Run"/>, with environment variables set (a null value removes one) for the game.</summary>
-    public static Result RunWith(IReadOnlyDictionary<string, string?>? environment, int frames, string width = "1280x720", params string[] extraArgs)
+    public static Result RunWith(IReadOnlyDictionary<string, string?>? environment, int frames, string width = "1280x720", params string[] extraArgs) =>
+        Start(environment, frames, width, TimeSpan.FromMinutes(2), extraArgs);
+
+    /// <summary>
+    /// A long scripted run (a script that ends it with "quit"): <paramref name="frames"/> is only a cap, and the run may
+    /// take up to <paramref name="timeout"/>.
+    /// </summary>
+    public static Result RunLong(TimeSpan timeout, int frames, params string[] extraArgs) =>
+        Start(null, frames, "1280x720", timeout, extraArgs);
+
+    private static Result Start(IReadOnlyDictionary<string, string?>? environment, int frames, string width, TimeSpan timeout, string[] extraArgs)
     {
         var dir = NewRunFolder();
         var shot = Path.Combine(dir, "shot.png");
@@ -87,10 +97,13 @@ public static class GameRunner
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit within two minutes.");
+            p.WaitForExit();
+            // The log so far says where the run stood (a scripted run logs each wait it passed).
+            var log = stdout.Result + stderr.Result;
+            Assert.Fail($"The game did not exit within {timeout.TotalMinutes:0.#} minutes. Its log ends:\n{log[Math.Max(0, log.Length - 4000)..]}");
         }
         return new Result(p.ExitCode, stdout.Result + stderr.Result, shot, Path.Combine(dir, "data"));
     }

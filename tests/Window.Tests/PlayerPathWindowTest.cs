@@ -1,14 +1,16 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Velmoranth.Window.Tests;
 
 /// <summary>
-/// One player's path through the real window, from boot: the policy and the main view, level select and its carousel,
-/// the first level's waves and the way home after a defeat, and the shop, forge and sign-in screens opened from the
-/// main view. The executable takes one screenshot a run, so each step is its own run replaying the shared script up to
-/// that step on a fresh copy of a veteran profile. Points are window pixels (the 1920×1080 layout scaled by 2/3).
+/// One player's path through the real window in one run, a screenshot of every step: boot, the policy and the main
+/// view, level select with its carousel, the first level on Normal with its waves (the scripted fighter clears them;
+/// the script clicks the card draws, the reward and the settlement like a player), home with the payout in the
+/// wallet, the forge upgrading the gun with those coins, the shop, and the sign-in with the day claimed. A second run
+/// falls in the first wave and goes home. Points are window pixels (the 1920×1080 layout scaled by 2/3).
 /// </summary>
-public sealed class PlayerPathWindowTest
+public sealed partial class PlayerPathWindowTest
 {
     private const string ToMainView = "0 wait text 同意\n2 click 786 513\n0 wait screen UIMainView\n0 wait gone LoadingCanvas\n"
         + "0 wait screen UIAct\n20 key-down Escape\n22 key-up Escape\n0 wait gone UIAct\n";
@@ -16,79 +18,294 @@ public sealed class PlayerPathWindowTest
     private const string IntoLevel = ToLevelSelect + "40 click 640 653\n0 wait scene Level_Planet_01A\n0 wait gone LoadingCanvas\n";
     private const string Rest = "60 mouse 5 5\n";
 
+    // Frames count from the last wait; shots save the frame drawn before them beside the script.
+    private const string PlayerPath = """
+        # Boot: agree to the policy, close the day's activities, the main view with the wallet.
+        0 wait text 同意
+        2 click 786 513
+        0 wait screen UIMainView
+        0 wait gone LoadingCanvas
+        0 wait screen UIAct
+        20 key-down Escape
+        22 key-up Escape
+        0 wait gone UIAct
+        60 mouse 5 5
+        60 note CurrencyCoin/Count
+        60 shot 01-main-view.png
+        # Level select, the carousel right and back to the first planet, 01A on Normal.
+        90 click 1080 640
+        0 wait screen UILevelSelect
+        60 mouse 5 5
+        60 shot 02-level-select.png
+        100 click 873 347
+        160 click 407 347
+        220 mouse 5 5
+        220 shot 03-carousel.png
+        260 click 640 653
+        0 wait scene Level_Planet_01A
+        0 wait gone LoadingCanvas
+        30 key-down F
+        32 key-up F
+        32 autofight on
+        90 shot 04-level.png
+        # The waves: slay, slay, reward, capture, slay, boss; a card draw after each but the reward and the last.
+        0 wait shown DrawCardPanel
+        20 shot 05-card-draw.png
+        21 click-on Card0
+        0 wait gone DrawCardPanel
+        0 wait shown DrawCardPanel
+        20 click-on Card1
+        0 wait gone DrawCardPanel
+        0 wait shown RewardUI
+        20 shot 06-reward.png
+        21 click-on RewardUI/Option2/BtnChoose
+        0 wait gone RewardUI
+        0 wait shown DrawCardPanel
+        20 click-on Card0
+        0 wait gone DrawCardPanel
+        0 wait shown DrawCardPanel
+        20 click-on Card2
+        0 wait gone DrawCardPanel
+        # The settlement takes its confirm once its presentation is over.
+        0 wait shown SettlementResultCanvas/Panel/ConfirmButton
+        10 shot 07-settlement.png
+        10 note CoinText
+        11 click-on ConfirmButton
+        11 autofight off
+        # Home: the activities again, then the wallet with the payout.
+        0 wait screen UIMainView
+        0 wait gone LoadingCanvas
+        0 wait screen UIAct
+        20 key-down Escape
+        22 key-up Escape
+        0 wait gone UIAct
+        60 mouse 5 5
+        60 note CurrencyCoin/Count
+        60 shot 08-home.png
+        # The forge: the crystals chosen, the upgrade paid in coins.
+        90 click 113 353
+        0 wait screen UIWeapon
+        30 shot 09-forge.png
+        31 click-on BtnChange
+        31 note CostCoin/Count
+        61 click-on BtnUpgrade
+        0 wait text 强化成功
+        10 shot 10-forge-upgraded.png
+        10 note CurrencyCoin/Count
+        20 click-on UIWeapon/TitleBar/BtnClose
+        0 wait gone UIWeapon
+        # The shop, left with Esc.
+        30 click 113 193
+        0 wait screen UIShop
+        40 mouse 5 5
+        40 shot 11-shop.png
+        60 key-down Escape
+        62 key-up Escape
+        0 wait gone UIShop
+        # The sign-in: the day claimed, its reward shown.
+        30 click 1167 273
+        0 wait screen UISign
+        40 mouse 5 5
+        40 shot 12-sign-in.png
+        41 click-on CanSign
+        0 wait screen UIReward
+        30 shot 13-sign-in-claimed.png
+        30 note CurrencyCoin/Count
+        31 quit
+        """;
+
+    private const int StartCoins = 200;
+
     [WindowFact]
-    public void APlayer_WalksFromBootThroughTheMenusIntoTheFirstLevel()
+    public void APlayer_WinsTheFirstLevel_AndSpendsItsCoinsInTheForge_ThenClaimsTheDay()
     {
         if (!GameRunner.DisplayAvailable())
             return;
 
-        var main = Step("main view", ToMainView + Rest, 700);
-        ChineseText.AssertDrawn(main.Png, 108, 180, 56, 28, "the main view's shop button");
-        ChineseText.AssertDrawn(main.Png, 1160, 260, 56, 28, "the main view's sign-in button");
+        var dir = GameRunner.NewRunFolder();
+        var data = System.IO.Path.Combine(dir, "profile");
+        // A veteran who signed in yesterday's way (no sign-in opens by itself), too poor for an upgrade before the
+        // level, with the forge's crystals at hand.
+        WriteProfile(data, StartCoins, coreCrystal: 4);
+        var script = System.IO.Path.Combine(dir, "path.txt");
+        File.WriteAllText(script, PlayerPath);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var run = GameRunner.RunLong(TimeSpan.FromMinutes(6), 100_000, "--script", script, "--data-dir", data);
+        watch.Stop();
+        AssertCleanRun("the path", run);
+        Console.WriteLine($"The player path took {watch.Elapsed.TotalSeconds:F0} s.");
 
-        var select = Step("level select", ToLevelSelect + Rest, 1000);
-        ChineseText.AssertDrawn(select.Png, 560, 28, 160, 36, "the planet title");
-        ChineseText.AssertDrawn(select.Png, 76, 352, 120, 26, "the first star condition");
+        var checks = new List<string>();
+        var shots = new Dictionary<string, Png>();
+        Png Shot(string name)
+        {
+            if (!shots.TryGetValue(name, out var png))
+            {
+                var file = System.IO.Path.Combine(dir, name + ".png");
+                Assert.True(File.Exists(file), $"no screenshot {name}: {run.Output}");
+                shots[name] = png = Png.Read(file);
+                var copy = Environment.GetEnvironmentVariable("VELMORANTH_PATH_SHOTS");
+                if (!string.IsNullOrEmpty(copy))
+                    File.Copy(file, System.IO.Path.Combine(copy, name + ".png"), overwrite: true);
+            }
+            return png;
+        }
+        // Every step is checked and every failure named, so one run shows all that broke.
+        void Check(string what, Action check)
+        {
+            try
+            {
+                check();
+            }
+            catch (Exception ex) when (ex is Xunit.Sdk.XunitException or FileNotFoundException)
+            {
+                checks.Add($"{what}: {ex.Message}");
+            }
+        }
+        void Text(string shot, int x, int y, int w, int h, string what) =>
+            Check(what, () => ChineseText.AssertDrawn(Shot(shot), x, y, w, h, what, maxInk: 0.6));
+        void Drawn(string shot, int colours = 60) =>
+            Check(shot + " drawn", () => Assert.True(Shot(shot).DistinctColors(0, 0, 1280, 720) > colours, $"{shot} is not drawn"));
 
-        // Right arrow, then back left to the first planet: the carousel comes back to where it began.
-        var carousel = Step("carousel", ToLevelSelect + "40 click 873 347\n60 click 407 347\n60 mouse 5 5\n", 1200);
-        ChineseText.AssertDrawn(carousel.Png, 560, 28, 160, 36, "the planet title after the carousel");
+        foreach (var shot in new[] { "01-main-view", "02-level-select", "03-carousel", "05-card-draw", "06-reward", "07-settlement",
+                     "08-home", "09-forge", "10-forge-upgraded", "11-shop", "12-sign-in", "13-sign-in-claimed" })
+            Drawn(shot);
+        Text("01-main-view", 108, 180, 56, 28, "the main view's shop button");
+        Text("01-main-view", 1160, 260, 56, 28, "the main view's sign-in button");
+        Text("02-level-select", 560, 28, 160, 36, "the planet title");
+        Text("02-level-select", 76, 352, 120, 26, "the first star condition");
+        Text("03-carousel", 560, 28, 160, 36, "the planet title after the carousel");
+        // The level: the planet under the player and the HUD's wave panel top left.
+        Drawn("04-level", 40);
+        Check("the wave panel", () => Assert.True(Shot("04-level").Pixel(60, 200) is var p && p.R + p.G + p.B < 200, "no wave panel in the level"));
+        Text("04-level", 64, 125, 34, 17, "the wave panel's heading");
+        Text("05-card-draw", 550, 78, 180, 30, "the card draw's title");
+        Text("05-card-draw", 595, 356, 90, 22, "the middle card's title");
+        Text("06-reward", 575, 72, 130, 30, "the reward's title");
+        Text("06-reward", 525, 423, 230, 20, "the reward's health option");
+        Text("07-settlement", 578, 108, 126, 38, "the settlement's title");
+        Text("07-settlement", 400, 449, 44, 24, "the settlement's coin label");
+        Text("08-home", 108, 180, 56, 28, "the main view's shop button after the level");
+        Text("09-forge", 38, 20, 104, 34, "the forge's title");
+        Text("10-forge-upgraded", 602, 521, 76, 24, "the forge's success toast");
+        Text("11-shop", 608, 110, 64, 34, "the shop's title");
+        Text("12-sign-in", 586, 104, 108, 34, "the sign-in's title");
+        Text("12-sign-in", 230, 202, 60, 28, "the first day's cell");
+        Text("13-sign-in-claimed", 590, 152, 100, 30, "the sign-in reward's title");
 
-        // The level's waves: the planet under the player and the HUD's wave panel top left, auto-fire on.
-        var level = Step("level", IntoLevel + "30 key-down F\n2 key-up F\n60 mouse 5 5\n", 1800);
-        Assert.True(level.Png.DistinctColors(0, 0, 1280, 720) > 40, "the level is not drawn");
-        var panel = level.Png.Pixel(60, 200);
-        Assert.True(panel.R + panel.G + panel.B < 200, "no wave panel in the level");
-        AssertProfileSaved(level.Run);
+        // What the screens showed: the wallet before the level, the payout, the wallet at home, the forge's price,
+        // the wallet after the upgrade and after the claim.
+        var notes = Notes(run.Output);
+        Assert.True(notes.Count == 6, $"expected six notes, the run wrote: {string.Join(", ", notes)}\n{run.Output}");
+        int before = notes[0], payout = notes[1], home = notes[2], price = notes[3], forged = notes[4], signed = notes[5];
+        Check("the wallet before the level", () => Assert.Equal(StartCoins, before));
+        Check("the payout", () => Assert.True(payout > 0, "the settlement paid no coins"));
+        Check("the wallet at home", () => Assert.Equal(StartCoins + payout, home));
+        Check("the upgrade's price", () => Assert.True(price > StartCoins && price <= home, $"the upgrade costs {price}: it should need the level's coins"));
+        Check("the wallet after the upgrade", () => Assert.Equal(home - price, forged));
+        Check("the wallet after the claim", () => Assert.True(signed > forged, "the day's claim paid no coins"));
 
-        // Standing still in the first wave the player falls; the defeat dialog's home button leads back to the main
-        // view, which opens the activity panel again.
-        var home = Step("home after defeat", IntoLevel + "0 wait text 你倒下了\n40 click 760 513\n0 wait screen UIMainView\n0 wait gone LoadingCanvas\n"
-            + "0 wait screen UIAct\n20 key-down Escape\n22 key-up Escape\n0 wait gone UIAct\n" + Rest, 4000);
+        // The saved files after the run.
+        Check("the saved profile", () =>
+        {
+            using var profile = Json(data, "PlayerData2.json");
+            Assert.True(profile.RootElement.GetProperty("IsVerteran").GetBoolean(), "the profile lost its veteran flag");
+            Assert.Equal(signed, profile.RootElement.GetProperty("coin").GetInt32());
+        });
+        Check("the saved level pass", () =>
+        {
+            using var levels = Json(data, "levelDataList2.json");
+            Assert.Contains(levels.RootElement.GetProperty("levelChallengeDatalist").EnumerateArray(), e =>
+                e.GetProperty("variantID").GetString() == "01A" && e.GetProperty("levelDifficulty").GetInt32() == 0
+                && e.GetProperty("isPassLevel").GetBoolean());
+        });
+        Check("the saved gun level", () =>
+        {
+            using var guns = Json(data, "GunSaveData2.json");
+            string carried = guns.RootElement.GetProperty("curGunIdList")[0].GetString()!;
+            var gun = guns.RootElement.GetProperty("lvList").EnumerateArray().First(g => g.GetProperty("id").GetString() == carried);
+            Assert.Equal(2, gun.GetProperty("lv").GetInt32());
+        });
+        Check("the saved sign-in", () =>
+        {
+            using var sign = Json(data, "SignData2.json");
+            Assert.True(sign.RootElement.GetProperty("signFlag")[0].GetBoolean(), "the first day is not signed");
+            var last = new DateTime(sign.RootElement.GetProperty("lastSignTime").GetInt64());
+            Assert.True(Math.Abs((last - DateTime.Now).TotalHours) < 24, $"the sign-in's time {last} is not today's");
+        });
+
+        Assert.True(checks.Count == 0, string.Join("\n", checks));
+    }
+
+    [WindowFact]
+    public void APlayer_WhoFallsInTheFirstWave_GoesHome()
+    {
+        if (!GameRunner.DisplayAvailable())
+            return;
+
+        // Standing still in the first wave, auto-fire on, the player falls; the defeat dialog's home button leads back
+        // to the main view, which opens the activity panel again.
+        var home = Step("home after defeat", IntoLevel + "30 key-down F\n32 key-up F\n90 mouse 5 5\n90 shot level.png\n"
+            + "0 wait text 你倒下了\n40 click 760 513\n0 wait screen UIMainView\n0 wait gone LoadingCanvas\n"
+            + "0 wait screen UIAct\n20 key-down Escape\n22 key-up Escape\n0 wait gone UIAct\n" + Rest + "90 quit\n", 20_000);
         ChineseText.AssertDrawn(home.Png, 108, 180, 56, 28, "the main view's shop button after the level");
         AssertProfileSaved(home.Run);
 
-        var shop = Step("shop", ToMainView + "30 click 113 193\n0 wait screen UIShop\n" + Rest, 900);
-        AssertDrawn(shop.Png, "the shop");
-        ChineseText.AssertDrawn(shop.Png, 608, 110, 64, 34, "the shop's title");
-        var forge = Step("forge", ToMainView + "30 click 113 353\n0 wait screen UIWeapon\n" + Rest, 900);
-        AssertDrawn(forge.Png, "the forge");
-        ChineseText.AssertDrawn(forge.Png, 38, 20, 104, 34, "the forge's title");
-        var sign = Step("sign-in", ToMainView + "30 click 1167 273\n0 wait screen UISign\n" + Rest, 900);
-        AssertDrawn(sign.Png, "the sign-in");
-        ChineseText.AssertDrawn(sign.Png, 586, 104, 108, 34, "the sign-in's title");
-        ChineseText.AssertDrawn(sign.Png, 230, 202, 60, 28, "the first day's cell");
-        AssertProfileSaved(sign.Run);
+        // The level's waves: the planet under the player and the HUD's wave panel top left.
+        var level = Png.Read(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(home.Run.DataDirectory)!, "level.png"));
+        Assert.True(level.DistinctColors(0, 0, 1280, 720) > 40, "the level is not drawn");
+        var panel = level.Pixel(60, 200);
+        Assert.True(panel.R + panel.G + panel.B < 200, "no wave panel in the level");
     }
 
-    private static void AssertDrawn(Png png, string what) =>
-        Assert.True(png.DistinctColors(0, 0, 1280, 720) > 60, $"{what} is not drawn");
+    [GeneratedRegex(@"Script note: (\S+) shows '(\d+)'")]
+    private static partial Regex NoteLine();
+
+    private static List<int> Notes(string output) =>
+        NoteLine().Matches(output).Select(m => int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+    private static JsonDocument Json(string data, string file)
+    {
+        var path = System.IO.Path.Combine(data, file);
+        Assert.True(File.Exists(path), $"no {file} after the run");
+        return JsonDocument.Parse(File.ReadAllText(path));
+    }
+
+    private static void WriteProfile(string data, int coins, int coreCrystal = 0)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(System.IO.Path.Combine(data, "PlayerData2.json"),
+            $$"""{"IsVerteran": true, "coin": {{coins}}, "diamond": 320, "coreCrystal": {{coreCrystal}}, "lastOpenSignTime": {{DateTime.Now.Ticks}}}""");
+    }
+
+    private static void AssertCleanRun(string name, GameRunner.Result run)
+    {
+        Assert.True(run.ExitCode == 0, $"{name}: {run.Output}");
+        var stuck = run.Output.Split('\n').FirstOrDefault(l => l.Contains("still waiting", StringComparison.Ordinal)
+            || l.Contains("Script step", StringComparison.Ordinal));
+        Assert.True(stuck is null, $"{name}: {stuck}\n{run.Output}");
+        Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
+    }
 
     // The profile on disk after the run still reads, and keeps the veteran flag it started with.
     private static void AssertProfileSaved(GameRunner.Result run)
     {
-        var file = Path.Combine(run.DataDirectory, "PlayerData2.json");
-        Assert.True(File.Exists(file), "no profile after the run");
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        using var doc = Json(run.DataDirectory, "PlayerData2.json");
         Assert.True(doc.RootElement.GetProperty("IsVerteran").GetBoolean(), "the profile lost its veteran flag");
     }
 
     private static (GameRunner.Result Run, Png Png) Step(string name, string script, int frames)
     {
         var dir = GameRunner.NewRunFolder();
-        var data = Path.Combine(dir, "profile");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "PlayerData2.json"), $$"""{"IsVerteran": true, "coin": 12345, "diamond": 320, "lastOpenSignTime": {{DateTime.Now.Ticks}}}""");
-        var path = Path.Combine(dir, "path.txt");
+        var data = System.IO.Path.Combine(dir, "profile");
+        WriteProfile(data, 12345);
+        var path = System.IO.Path.Combine(dir, "path.txt");
         File.WriteAllText(path, script);
         var run = GameRunner.Run(frames, "1280x720", "--script", path, "--data-dir", data);
-        Assert.True(run.ExitCode == 0, $"{name}: {run.Output}");
-        var waiting = run.Output.Split('\n').FirstOrDefault(l => l.Contains("still waiting", StringComparison.Ordinal));
-        Assert.True(waiting is null, $"{name}: {waiting}");
-        Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
+        AssertCleanRun(name, run);
         var copy = Environment.GetEnvironmentVariable("VELMORANTH_PATH_SHOTS");
         if (!string.IsNullOrEmpty(copy))
-            File.Copy(run.ScreenshotPath, Path.Combine(copy, name + ".png"), overwrite: true);
+            File.Copy(run.ScreenshotPath, System.IO.Path.Combine(copy, name + ".png"), overwrite: true);
         return (run with { DataDirectory = data }, Png.Read(run.ScreenshotPath));
     }
 }

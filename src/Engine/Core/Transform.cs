@@ -11,9 +11,23 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private long _stamp;
 
-    /// <summary>Bumped on every change of this transform or a parent; cheap change detection for renderers.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes on every change of this transform or a parent; cheap change detection for renderers.</summary>
+    /// <remarks>
+    /// The newest change stamp along the parent chain: each change takes a new stamp from the count of all changes,
+    /// so moving a root changes the version of everything under it without visiting it.
+    /// </remarks>
+    public int Version
+    {
+        get
+        {
+            long newest = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                newest = Math.Max(newest, p._stamp);
+            return unchecked((int)newest);
+        }
+    }
 
     public Transform? Parent { get; private set; }
 
@@ -243,7 +257,7 @@ public sealed class Transform : Component
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Version++;
+        _stamp = ++ChangeCount;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -327,13 +341,19 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
-        ChangeCount++;
-        if (_worldDirty && _children.Count == 0)
+        _stamp = ++ChangeCount;
+        MarkWorldDirty();
+    }
+
+    // A transform whose world matrix is stale has a stale subtree too (a clean child needs a clean parent to compute
+    // its own), so a second change before anything reads the matrices stops here.
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty)
             return;
         _worldDirty = true;
         foreach (var c in _children)
-            c.MarkDirty();
+            c.MarkWorldDirty();
     }
 }
 

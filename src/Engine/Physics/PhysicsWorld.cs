@@ -360,8 +360,10 @@ internal static partial class PhysicsWorld
     public static void Teleport(PhysicsBody body)
     {
         var t = body.Transform;
+        // Each pose setter of the solver body re-inserts its shapes into the broadphase tree: write the orientation
+        // as data and let the position's setter move the shapes once, for both.
+        body.Solver.Data.Orientation = ToJitter(t.Rotation);
         body.Solver.Position = ToJitter(t.Position);
-        body.Solver.Orientation = ToJitter(t.Rotation);
         body.WrittenOrientation = body.Solver.Orientation;
         body.SyncedVersion = t.Version;
     }

@@ -12,7 +12,8 @@ namespace Velmoranth.AutoPlay;
 /// A scripted player for headless runs of whole levels (the content pass, the level benchmark, the soak): it takes
 /// the first card, reward and gamble option offered, strikes every live enemy with an overwhelming hit, and stands on
 /// the first capture point still standing, else on the chest. Call <see cref="Step"/> once a frame; it allocates
-/// nothing, so a benchmark measures the level rather than the player.
+/// nothing, so a benchmark measures the level rather than the player. With <see cref="FightOnly"/> it only fights and
+/// leaves the card draw, the reward and the gamble to whoever plays the screens (a window run's input script).
 /// </summary>
 public sealed class LevelAutoPlayer
 {
@@ -20,6 +21,9 @@ public sealed class LevelAutoPlayer
 
     private readonly List<GameObject> _enemies = [];
     private readonly HashSet<string> _kinds = [];
+
+    /// <summary>Fights only: takes no card, reward or gamble option, so the screens wait for a player's click.</summary>
+    public bool FightOnly { get; init; }
 
     /// <summary>Enemies struck so far.</summary>
     public int Strikes { get; private set; }
@@ -32,6 +36,13 @@ public sealed class LevelAutoPlayer
 
     /// <summary>Plays one frame of <paramref name="battle"/>.</summary>
     public void Step(BattleManager battle)
+    {
+        if (!FightOnly)
+            TakeChoices();
+        StrikeAndStand(battle);
+    }
+
+    private void TakeChoices()
     {
         if (CardManager.IsInitialized && CardManager.Instance!.IsDrawOpen && CardManager.Instance.CurrentProvideList.Count > 0)
         {
@@ -48,7 +59,10 @@ public sealed class LevelAutoPlayer
             gamble.OnCardChosen(0);
             Choices++;
         }
+    }
 
+    private void StrikeAndStand(BattleManager battle)
+    {
         // A hit can kill, and a kill leaves the battle's list: strike from a copy.
         _enemies.Clear();
         _enemies.AddRange(battle.EnemyList);

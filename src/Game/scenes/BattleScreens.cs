@@ -25,6 +25,9 @@ public static class BattleScreens
     public const string GambleTag = "GambleSingleTag";
     public const string Rookie = "RookieCanvas_Ingame";
     public const string DamageNumber = "HudDamageNumber";
+
+    /// <summary>Picture of the wound flash: clear in the middle, opaque toward the edges and corners.</summary>
+    public const string WoundVignette = "Textures/Hud/WoundVignette";
     public const string BossLabel = "BossLabelUI";
 
     /// <summary>Size of the pause list's and the gamble's cards against the draw's.</summary>
@@ -137,9 +140,12 @@ public static class BattleScreens
         ];
 
         // Wound flash, floating numbers and the player's controls, from the back.
+        // The wound flash reddens the screen's edges (a vignette picture), leaving the fight in the middle readable.
         var wound = UiKit.Stretched("WoundedMask", root);
-        wound.GameObject.AddComponent<Image>().Color = new Color(0.85f, 0.05f, 0.05f, 0.45f);
-        wound.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        var woundImage = wound.GameObject.AddComponent<Image>();
+        woundImage.Sprite = Sprite.FromAddress(WoundVignette);
+        woundImage.Color = new Color(0.9f, 0.05f, 0.05f, 0.9f);
+        woundImage.RaycastTarget = false;
         ui.woundedMask = wound.GameObject.AddComponent<CanvasGroup>();
         ui.woundedMask.Alpha = 0f;
         ui.woundedMask.BlocksRaycasts = false;

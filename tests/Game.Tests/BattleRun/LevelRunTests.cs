@@ -76,6 +76,45 @@ public class LevelRunTests
         Assert.Equal(1, shop.RootElement.GetProperty("passLevelCount").GetInt32());
     }
 
+    // The window's scripted runs let the fighter clear the waves while the script clicks the screens: in its fight-only
+    // mode it leaves the card draw and the reward open however long they wait; the headless player takes them at once.
+    [Fact]
+    public void AFightOnlyAutoPlayer_ClearsTheWaves_ButLeavesTheCardDrawAndTheRewardToThePlayer()
+    {
+        using var test = new GameTestHost(GameTestHost.ContentFolder, seed: 24);
+        ((HeadlessBackend)test.Host.Backend).FrameSeconds = 0.1f;
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene("Level_Planet_01A");
+        Assert.True(test.Host.RunUntil(() => BattleManager.IsInitialized, 600));
+        var battle = BattleManager.Instance!;
+        var fighter = new Velmoranth.AutoPlay.LevelAutoPlayer { FightOnly = true };
+        var taker = new Velmoranth.AutoPlay.LevelAutoPlayer();
+
+        bool Fight(Func<bool> until, int frames) => test.Host.RunUntil(() =>
+        {
+            fighter.Step(battle);
+            return until();
+        }, frames);
+        Assert.True(Fight(() => CardManager.Instance!.IsDrawOpen, 3000), "the first wave did not end in a card draw");
+        Assert.False(Fight(() => !CardManager.Instance!.IsDrawOpen, 100), "the fight-only player closed the card draw");
+        Assert.True(fighter.Strikes > 0);
+        taker.Step(battle);
+        Assert.False(CardManager.Instance!.IsDrawOpen);
+
+        // The second wave's draw comes before the reward; the other player takes that one too.
+        Assert.True(Fight(() =>
+        {
+            if (CardManager.Instance!.IsDrawOpen)
+                taker.Step(battle);
+            return EngineObject.FindObjectOfType<RewardCanvas>() is not null;
+        }, 6000), "no reward wave came");
+        Assert.False(Fight(() => EngineObject.FindObjectOfType<RewardCanvas>() is { isOptionSelected: true }, 100), "the fight-only player chose a reward");
+        taker.Step(battle);
+        Assert.True(EngineObject.FindObjectOfType<RewardCanvas>() is null or { isOptionSelected: true });
+        Assert.Equal(0, fighter.Choices);
+        Assert.Equal(3, taker.Choices);
+    }
+
     [Fact]
     public void TutorialLevel_IntroThenWaves_HandsOverAsVariant00_WithoutLevelRecordsOrShopCount()
     {

@@ -20,11 +20,18 @@ public class MenuEscape : Component
     /// <summary>The top layer.</summary>
     public Transform? topLayer;
 
+    // Whether a service overlay was up at the last frame: the overlay takes its Esc before the frame's hooks run, so
+    // the Esc that skips a video or cancels the store's dialog finds it gone already and must not close a screen too.
+    private bool _overlayWasUp;
+
     protected override void Update()
     {
+        bool overlayUp = SdkOverlay.Video is not null || SdkOverlay.Dialog is not null;
+        bool overlayTookIt = overlayUp || _overlayWasUp;
+        _overlayWasUp = overlayUp;
         if (!Input.GetKeyDown(Key.Escape))
             return;
-        if (SdkOverlay.Video is not null || SdkOverlay.Dialog is not null || FindObjectOfType<PolicyNotification>() != null)
+        if (overlayTookIt || FindObjectOfType<PolicyNotification>() != null)
             return;
         // The settings panel stands above every screen (its canvas is not a layer of the screen manager).
         if (AudioManager.Instance is { audioSettingPannel: { ActiveInHierarchy: true } })

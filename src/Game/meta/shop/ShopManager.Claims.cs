@@ -9,7 +9,10 @@ public partial class ShopManager
     /// <summary>The reason text of the statistics event for the rewards a box pays.</summary>
     public const string ShopRewardDetail = "商店奖励";
 
-    /// <summary>The claim check of the shop screen: a sold-out tier gives "已售罄"; otherwise the box's own rule, refused silently.</summary>
+    /// <summary>
+    /// The claim check of the shop screen: a sold-out tier gives "已售罄", a locked offline box names the variant that
+    /// opens it; otherwise the box's own rule, refused silently (its timer or condition is on screen).
+    /// </summary>
     public bool CheckCanBuyItem(ShopItemDataContain? contain, bool isWatchAd)
     {
         var tier = contain?.GetCurShopItemData();
@@ -23,7 +26,28 @@ public partial class ShopManager
             MetaServices.ShowToast("已售罄");
             return false;
         }
+        if (LockText(contain) is { Length: > 0 } locked)
+        {
+            MetaServices.ShowToast(locked);
+            return false;
+        }
         return contain.CanBuy(isWatchAd);
+    }
+
+    /// <summary>
+    /// Why an offline box is locked ("解锁灰烬星·熔火裂谷后开放": the variant its tier waits for, unlocked on Normal);
+    /// empty when it is not locked.
+    /// </summary>
+    public static string LockText(ShopItemDataContain contain)
+    {
+        var so = contain.GetCurShopItemData()?.GetConfig();
+        if (contain.GetShopItemEnum() != ShopItemEnum.Offline || so is null || string.IsNullOrEmpty(so.offlinePassStarName)
+            || (PlayerManager.Instance?.GetLevelUnlock(so.offlinePassStarName, Difficulty.Normal) ?? false))
+            return "";
+        var planet = Velmoranth.Meta.Levels.LevelCatalogue.Current.GetLevelDataByPlanetVariantId(so.offlinePassStarName);
+        var variant = planet?.planetVariants.Find(v => v.id == so.offlinePassStarName);
+        string name = planet is null || variant is null ? so.offlinePassStarName : planet.plantName + "·" + variant.name;
+        return "解锁" + name + "后开放";
     }
 
     /// <summary>

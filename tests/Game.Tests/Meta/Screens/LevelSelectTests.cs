@@ -49,6 +49,9 @@ public sealed class LevelSelectTests
         Assert.Equal("3/36", s.planetStarCountText!.Value);
         Assert.Equal(["连击超过30", "血量大于50%", "通关关卡", "时间小于5分00秒"], s.passLevelItems.Select(r => r.descText!.Value));
         Assert.Equal([true, false, true, false], s.passLevelItems.Select(r => r.starGo!.ActiveSelf));
+        // The pass progress marks the variants passed at this difficulty, where the player sees it.
+        Assert.Equal([true, false, false], s.passLevelProgressItemList.Take(3).Select(r => r.passIcon!.ActiveSelf));
+        Assert.Equal([true, false, false], s.passLevelProgressItemList.Take(3).Select(r => UiDriver.IsShown(UiDriver.PathOf(r.passIcon!))));
         Assert.Equal("灰烬星·<color=#E6EBF2>普通</color>\n首次通关获得", s.rewardTipText!.Value);
         Assert.False(s.btnWatchAdRewardGo!.ActiveSelf);
         Assert.True(s.rewardGunGo!.ActiveSelf);

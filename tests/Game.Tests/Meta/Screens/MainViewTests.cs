@@ -191,6 +191,28 @@ public sealed class MainViewTests
         Assert.True(rig.Until(() => rig.IsOpen("UIHelp")), "the main view's buttons do not answer after " + screen);
     }
 
+    // The Esc that skips a rewarded video (or cancels the store's dialog) is the overlay's: the screen under it stays.
+    [Fact]
+    public void TheEscThatSkipsAVideo_LeavesTheScreenUnderIt()
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Click("UIMainView/BtnSign");
+        Assert.True(rig.Until(() => rig.IsOpen(UISign.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        var ended = new List<Velmoranth.Sdk.Overlay.VideoOverlayEnd>();
+        Velmoranth.Sdk.Overlay.SdkOverlay.ShowVideo("rewarded video", 30f, ended.Add);
+        rig.Driver.Tick(0.2f);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        rig.Driver.Tick(0.5f);
+        Assert.Equal([Velmoranth.Sdk.Overlay.VideoOverlayEnd.Skipped], ended);
+        Assert.True(rig.IsOpen(UISign.ScreenName), "the Esc that skipped the video closed the sign-in too");
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(UISign.ScreenName)), "a later Esc does not close the sign-in");
+    }
+
     // The settings panel stands above the screen layers: Esc hides it, and its cloud-save button hides it too, so the
     // cloud-save screen is not opened behind it.
     [Fact]

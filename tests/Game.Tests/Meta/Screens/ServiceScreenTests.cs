@@ -86,6 +86,32 @@ public sealed class ServiceScreenTests
         Assert.False(rig.IsOpen(UIReward.ScreenName));
     }
 
+    // A locked offline box said nothing when pressed; it names the variant that opens it, by button and by video.
+    [Fact]
+    public void Shop_ALockedOfflineBox_SaysWhatOpensIt_AndPaysOnceOpen()
+    {
+        var (rig, shop) = ShopRig();
+        using var _ = rig;
+        var offline = shop.GetShopItemDataContainList().First(c => c.GetShopItemEnum() == ShopItemEnum.Offline);
+        string variant = offline.GetCurShopItemData()!.GetConfig()!.offlinePassStarName;
+        rig.Player.SetLevelUnlock(variant, Difficulty.Normal, false);
+        offline.lastBuyTime = GameClock.ServerNow.AddHours(-13).Ticks;
+        var screen = rig.Open<UIShop>(UIShop.ScreenName);
+        screen.OnShopItemClick(offline.shopId);
+        int coins = rig.Player.GetCoin();
+
+        screen.OnBtnBuyClick();
+        screen.OnBtnWatchAdBuyClick();
+        rig.Driver.Tick(0.3f);
+        Assert.Equal(["解锁灰烬星·熔火裂谷后开放", "解锁灰烬星·熔火裂谷后开放"], rig.Meta.Toasts);
+        Assert.Equal(coins, rig.Player.GetCoin());
+
+        rig.Player.SetLevelUnlock(variant, Difficulty.Normal, true);
+        screen.OnBtnBuyClick();
+        Assert.True(rig.Player.GetCoin() > coins);
+        Assert.Equal(2, rig.Meta.Toasts.Count);
+    }
+
     [Fact]
     public void Shop_SoldOutBox_HasAGreyButton_AndSaysSo()
     {

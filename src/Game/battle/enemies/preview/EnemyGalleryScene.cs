@@ -77,7 +77,9 @@ public static class EnemyGalleryScene
             }
             var pose = go.AddComponent<GalleryPose>();
             pose.type = type;
-            pose.WorldLabel(canvas, label, at + new Vector3(0f, -0.6f, 0f), camera.GetComponent<Camera>()!);
+            // The back row's names go above the bosses: under them the front row's affix marks covered them.
+            var labelAt = at + new Vector3(0f, kind.Boss ? 6.4f : -0.6f, 0f);
+            pose.WorldLabel(canvas, label, labelAt, camera.GetComponent<Camera>()!);
         }
         var hint = UiKit.Label("Hint", canvas.Transform, "1–9 招式   0 行走", 26, new Vector2(600f, 50f), new Vector2(0f, -500f));
         hint.Color = new Color(0.8f, 0.85f, 0.95f);
