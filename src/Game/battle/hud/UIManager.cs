@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Choices;
 using Velmoranth.Battle.Ui;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Rendering;
@@ -102,6 +103,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     /// <summary>Card widgets of the pause list made with the HUD (a level gains about this many cards).</summary>
     public const int PauseListPrewarm = 8;
 
+    // The reward screen, made with the HUD and shown again by every reward wave of the level.
+    private RewardCanvas? _rewardScreen;
+
     // The card draw's widgets, one per offer place, made on first use and reused by every draw.
     private readonly List<CardUI?> _cardWidgets = [];
 
@@ -132,6 +136,11 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         // The card draw's three places are made with the HUD, so no draw in the fight makes widgets.
         for (int i = 0; i < 3; i++)
             CardWidget(i)?.GameObject.SetActive(false);
+        if (HiddenScreen(rewardUI)?.GetComponent<RewardCanvas>() is { } reward)
+        {
+            reward.reusable = true;
+            _rewardScreen = reward;
+        }
         if (damageCanvas != null && damageText != null)
         {
             var numbers = damageCanvas.GameObject.GetComponent<Velmoranth.Battle.Effects.DamageTextPool>()
