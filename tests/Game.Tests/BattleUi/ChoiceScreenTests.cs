@@ -136,7 +136,33 @@ public sealed class ChoiceScreenTests
         screen.OnCardChosen(2);
         Assert.False(WaveManager.Instance.isGambleSelected);
         rig.Driver.Tick(0.8f);
-        Assert.Null(UiDriver.TryFind(Modes + "/GambleUI"));
+        Assert.False(UiDriver.IsShown(Modes + "/GambleUI"));
+    }
+
+    [Fact]
+    public void A_second_gamble_spins_again_from_the_top_with_its_own_debuffs_and_takes_its_click()
+    {
+        using var rig = WithWaves(2);
+        rig.Hud.OpenGambleUI(Config(0.15f));
+        rig.Driver.Tick(3.2f);
+        rig.Driver.Click(Modes + "/GambleUI/Option2/BtnChoose");
+        rig.Driver.Tick(0.8f);
+        var waves = WaveManager.Instance!;
+        waves.isGambleSelected = false;
+
+        rig.Hud.OpenGambleUI(Config(0.25f));
+        var screen = UiDriver.Get<GambleCanvas>(Modes + "/GambleUI");
+        Assert.True(UiDriver.IsShown(Modes + "/GambleUI"));
+        rig.Driver.Tick(1.5f);
+        Assert.True(screen.IsSpinning);
+        rig.Driver.Tick(1.6f);
+        Assert.False(screen.IsSpinning);
+        var tags = screen.cardGambleTagList;
+        Assert.Equal([0f, -50f, -100f, -150f, -200f], tags.Select(t => screen.VisibleHeight(tags, t)));
+        Assert.Same(screen.selectedCardLevelBuff, tags[0].LevelBuff);
+        Assert.All(tags, t => Assert.Contains("25%", t.TextContent));
+        rig.Driver.Click(Modes + "/GambleUI/Option1/BtnChoose");
+        Assert.True(waves.isGambleSelected);
     }
 
     [Fact]

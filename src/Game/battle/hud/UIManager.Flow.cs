@@ -226,8 +226,18 @@ public sealed partial class UIManager
         ArgumentNullException.ThrowIfNull(config);
         if (gambleUI == null || modeCanvasRoot == null)
             return;
-        var go = Instantiate(gambleUI, modeCanvasRoot.Transform);
-        go.GetComponent<GambleCanvas>()?.FetchGambleConfig(config);
+        // As the reward screen: the one made with the HUD unless it is still up.
+        GambleCanvas? screen = _gambleScreen;
+        if (screen != null && !screen.GameObject.ActiveSelf)
+        {
+            screen.Transform.SetAsLastSibling();
+            screen.GameObject.SetActive(true);
+        }
+        else
+        {
+            screen = Instantiate(gambleUI, modeCanvasRoot.Transform).GetComponent<GambleCanvas>();
+        }
+        screen?.FetchGambleConfig(config);
         LockInput();
     }
 

@@ -103,8 +103,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     /// <summary>Card widgets of the pause list made with the HUD (a level gains about this many cards).</summary>
     public const int PauseListPrewarm = 8;
 
-    // The reward screen, made with the HUD and shown again by every reward wave of the level.
+    // The reward and gamble screens, made with the HUD and shown again by every such wave of the level.
     private RewardCanvas? _rewardScreen;
+    private GambleCanvas? _gambleScreen;
 
     // The card draw's widgets, one per offer place, made on first use and reused by every draw.
     private readonly List<CardUI?> _cardWidgets = [];
@@ -140,6 +141,11 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         {
             reward.reusable = true;
             _rewardScreen = reward;
+        }
+        if (HiddenScreen(gambleUI)?.GetComponent<GambleCanvas>() is { } gamble)
+        {
+            gamble.reusable = true;
+            _gambleScreen = gamble;
         }
         if (damageCanvas != null && damageText != null)
         {
