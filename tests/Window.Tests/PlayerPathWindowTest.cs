@@ -7,7 +7,7 @@ namespace Velmoranth.Window.Tests;
 /// One player's path through the real window in one run, a screenshot of every step: boot, the policy and the main
 /// view, level select with its carousel, the first level on Normal with its waves (the scripted fighter clears them;
 /// the script clicks the card draws, the reward and the settlement like a player), home with the payout in the
-/// wallet, the forge upgrading the gun with those coins, the shop, and the sign-in with the day claimed. A second run
+/// wallet, the forge upgrading the gun with those coins, a box bought in the shop, and the sign-in with the day claimed. A second run
 /// falls in the first wave and goes home. Points are window pixels (the 1920×1080 layout scaled by 2/3).
 /// </summary>
 public sealed partial class PlayerPathWindowTest
@@ -54,7 +54,7 @@ public sealed partial class PlayerPathWindowTest
         21 click-on Card0
         0 wait gone DrawCardPanel
         0 wait shown DrawCardPanel
-        20 click-on Card1
+        20 click-on Card0
         0 wait gone DrawCardPanel
         0 wait shown RewardUI
         20 shot 06-reward.png
@@ -64,7 +64,7 @@ public sealed partial class PlayerPathWindowTest
         20 click-on Card0
         0 wait gone DrawCardPanel
         0 wait shown DrawCardPanel
-        20 click-on Card2
+        20 click-on Card0
         0 wait gone DrawCardPanel
         # The settlement takes its confirm once its presentation is over.
         0 wait shown SettlementResultCanvas/Panel/ConfirmButton
@@ -94,27 +94,35 @@ public sealed partial class PlayerPathWindowTest
         10 note CurrencyCoin/Count
         20 click-on UIWeapon/TitleBar/BtnClose
         0 wait gone UIWeapon
-        # The shop, left with Esc.
+        # The shop: its first box bought with diamonds, then left with Esc.
         30 click 113 193
         0 wait screen UIShop
         40 mouse 5 5
         40 shot 11-shop.png
-        60 key-down Escape
-        62 key-up Escape
+        41 click-on BtnBuy
+        0 wait screen UIReward
+        30 shot 12-shop-bought.png
+        31 note CurrencyDiamond/Count
+        31 note CurrencyCoin/Count
+        40 click-on BtnConfirm
+        0 wait gone UIReward
+        30 key-down Escape
+        32 key-up Escape
         0 wait gone UIShop
         # The sign-in: the day claimed, its reward shown.
         30 click 1167 273
         0 wait screen UISign
         40 mouse 5 5
-        40 shot 12-sign-in.png
+        40 shot 13-sign-in.png
         41 click-on CanSign
         0 wait screen UIReward
-        30 shot 13-sign-in-claimed.png
+        30 shot 14-sign-in-claimed.png
         30 note CurrencyCoin/Count
         31 quit
         """;
 
     private const int StartCoins = 200;
+    private const int StartDiamonds = 320;
 
     [WindowFact]
     public void APlayer_WinsTheFirstLevel_AndSpendsItsCoinsInTheForge_ThenClaimsTheDay()
@@ -168,7 +176,7 @@ public sealed partial class PlayerPathWindowTest
             Check(shot + " drawn", () => Assert.True(Shot(shot).DistinctColors(0, 0, 1280, 720) > colours, $"{shot} is not drawn"));
 
         foreach (var shot in new[] { "01-main-view", "02-level-select", "03-carousel", "05-card-draw", "06-reward", "07-settlement",
-                     "08-home", "09-forge", "10-forge-upgraded", "11-shop", "12-sign-in", "13-sign-in-claimed" })
+                     "08-home", "09-forge", "10-forge-upgraded", "11-shop", "12-shop-bought", "13-sign-in", "14-sign-in-claimed" })
             Drawn(shot);
         Text("01-main-view", 108, 180, 56, 28, "the main view's shop button");
         Text("01-main-view", 1160, 260, 56, 28, "the main view's sign-in button");
@@ -189,21 +197,25 @@ public sealed partial class PlayerPathWindowTest
         Text("09-forge", 38, 20, 104, 34, "the forge's title");
         Text("10-forge-upgraded", 602, 521, 76, 24, "the forge's success toast");
         Text("11-shop", 608, 110, 64, 34, "the shop's title");
-        Text("12-sign-in", 586, 104, 108, 34, "the sign-in's title");
-        Text("12-sign-in", 230, 202, 60, 28, "the first day's cell");
-        Text("13-sign-in-claimed", 590, 152, 100, 30, "the sign-in reward's title");
+        Text("13-sign-in", 586, 104, 108, 34, "the sign-in's title");
+        Text("13-sign-in", 230, 202, 60, 28, "the first day's cell");
+        Text("14-sign-in-claimed", 590, 152, 100, 30, "the sign-in reward's title");
+        Text("12-shop-bought", 590, 152, 100, 30, "the shop reward's title");
 
         // What the screens showed: the wallet before the level, the payout, the wallet at home, the forge's price,
-        // the wallet after the upgrade and after the claim.
+        // the wallet after the upgrade, the diamonds and coins after the shop's box, the coins after the claim.
         var notes = Notes(run.Output);
-        Assert.True(notes.Count == 6, $"expected six notes, the run wrote: {string.Join(", ", notes)}\n{run.Output}");
-        int before = notes[0], payout = notes[1], home = notes[2], price = notes[3], forged = notes[4], signed = notes[5];
+        Assert.True(notes.Count == 8, $"expected eight notes, the run wrote: {string.Join(", ", notes)}\n{run.Output}");
+        int before = notes[0], payout = notes[1], home = notes[2], price = notes[3], forged = notes[4];
+        int diamonds = notes[5], shopped = notes[6], signed = notes[7];
         Check("the wallet before the level", () => Assert.Equal(StartCoins, before));
         Check("the payout", () => Assert.True(payout > 0, "the settlement paid no coins"));
         Check("the wallet at home", () => Assert.Equal(StartCoins + payout, home));
         Check("the upgrade's price", () => Assert.True(price > StartCoins && price <= home, $"the upgrade costs {price}: it should need the level's coins"));
         Check("the wallet after the upgrade", () => Assert.Equal(home - price, forged));
-        Check("the wallet after the claim", () => Assert.True(signed > forged, "the day's claim paid no coins"));
+        Check("the diamonds after the shop", () => Assert.True(diamonds < StartDiamonds, "the shop's box cost no diamonds"));
+        Check("the wallet after the shop", () => Assert.True(shopped > forged, "the shop's box paid no coins"));
+        Check("the wallet after the claim", () => Assert.True(signed > shopped, "the day's claim paid no coins"));
 
         // The saved files after the run.
         Check("the saved profile", () =>
@@ -211,6 +223,14 @@ public sealed partial class PlayerPathWindowTest
             using var profile = Json(data, "PlayerData2.json");
             Assert.True(profile.RootElement.GetProperty("IsVerteran").GetBoolean(), "the profile lost its veteran flag");
             Assert.Equal(signed, profile.RootElement.GetProperty("coin").GetInt32());
+            Assert.Equal(diamonds, profile.RootElement.GetProperty("diamond").GetInt32());
+        });
+        Check("the saved shop", () =>
+        {
+            using var shop = Json(data, "ShopData2.json");
+            Assert.Equal(1, shop.RootElement.GetProperty("passLevelCount").GetInt32());
+            Assert.Contains(shop.RootElement.GetProperty("shopItemDataContainList").EnumerateArray()
+                .SelectMany(c => c.GetProperty("shopItemDataList").EnumerateArray()), i => i.GetProperty("buyCountToday").GetInt32() == 1);
         });
         Check("the saved level pass", () =>
         {
@@ -275,7 +295,7 @@ public sealed partial class PlayerPathWindowTest
     {
         Directory.CreateDirectory(data);
         File.WriteAllText(System.IO.Path.Combine(data, "PlayerData2.json"),
-            $$"""{"IsVerteran": true, "coin": {{coins}}, "diamond": 320, "coreCrystal": {{coreCrystal}}, "lastOpenSignTime": {{DateTime.Now.Ticks}}}""");
+            $$"""{"IsVerteran": true, "coin": {{coins}}, "diamond": {{StartDiamonds}}, "coreCrystal": {{coreCrystal}}, "lastOpenSignTime": {{DateTime.Now.Ticks}}}""");
     }
 
     private static void AssertCleanRun(string name, GameRunner.Result run)

@@ -12,8 +12,8 @@ namespace Velmoranth.Battle.Player;
 public partial class CharaBehaviour
 {
     /// <summary>Muzzle light intensity of a shot, and what it settles back to.</summary>
-    public const float ShotLight = 5f;
-    public const float RestLight = 1.2f;
+    public const float ShotLight = 3.5f;
+    public const float RestLight = 0.8f;
 
     /// <summary>One gun instance per carried gun, in backpack order.</summary>
     public List<GunBehaviour> curGunBehaviourList = [];

@@ -91,7 +91,7 @@ public static class PlayerTemplate
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.8f, 0.45f);
         light.Intensity = CharaBehaviour.RestLight;
-        light.Range = 4f;
+        light.Range = 3f;
         var vfx = Child("VfxRoot", root.Transform, new Vector3(0f, 0.05f, 0f));
         var buff = Child("BuffSound", root.Transform, Vector3.Zero).GameObject.AddComponent<AudioSource>();
         buff.Clip = AudioClip.TryLoad(BuffSoundAddress);

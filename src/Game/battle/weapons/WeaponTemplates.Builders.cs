@@ -46,7 +46,13 @@ public static partial class WeaponTemplates
             var skillType = type;
             Templates.Register(address, () => BuildSkill(skillType));
         }
-        Templates.Register(DeadFxAddress, () => BuildBurst("EnemyDead", new Color(0.95f, 0.95f, 0.9f), 40, 5f, 0.7f, 0.3f));
+        // Orange sparks reddening as they fade: a near-white burst vanished against the pale planets.
+        Templates.Register(DeadFxAddress, () =>
+        {
+            var dead = BuildBurst("EnemyDead", new Color(1f, 0.6f, 0.2f), 40, 5f, 0.7f, 0.3f);
+            dead.GetComponent<ParticleSystem>()!.EndColor = new Color(0.8f, 0.12f, 0.08f, 0f);
+            return dead;
+        });
     }
 
     /// <summary>Registers the templates one gun names (those whose address is set).</summary>
