@@ -360,12 +360,45 @@ internal static partial class PhysicsWorld
     public static void Teleport(PhysicsBody body)
     {
         var t = body.Transform;
-        // Each pose setter of the solver body re-inserts its shapes into the broadphase tree: write the orientation
-        // as data and let the position's setter move the shapes once, for both.
-        body.Solver.Data.Orientation = ToJitter(t.Rotation);
-        body.Solver.Position = ToJitter(t.Position);
-        body.WrittenOrientation = body.Solver.Orientation;
+        var solver = body.Solver;
+        var position = ToJitter(t.Position);
+        var orientation = ToJitter(t.Rotation);
+        if (body.HasSolidCollider || !MoveWithinTree(solver, position, orientation))
+        {
+            // Each pose setter of the solver body re-inserts its shapes into the broadphase tree: write the
+            // orientation as data and let the position's setter move the shapes once, for both.
+            solver.Data.Orientation = orientation;
+            solver.Position = position;
+        }
+        body.WrittenOrientation = solver.Orientation;
         body.SyncedVersion = t.Version;
+    }
+
+    // A body of triggers only never meets the contact solver: a pose whose shapes stay inside their enlarged boxes in
+    // the broadphase tree needs no re-insertion (the step's own tree update works the same way). Bullets turn every
+    // step; re-inserting each of them cost more than the rest of the step.
+    private static bool MoveWithinTree(JRigidBody solver, JVector position, JQuaternion orientation)
+    {
+        if (!solver.IsActive)
+            return false;
+        ref var data = ref solver.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        var nodes = Solver.DynamicTree.Nodes;
+        var shapes = solver.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape is not IUpdatableBoundingBox updatable)
+                return false;
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || node >= nodes.Length)
+                return false;
+            updatable.UpdateWorldBoundingBox(0f);
+            if (!nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+                return false;
+        }
+        return true;
     }
 
     private static Rigidbody? FindRigidbody(Collider c)

@@ -30,8 +30,12 @@ public readonly record struct SurfaceLook(
     float ShineWidth,
     float Dissolve)
 {
-    /// <summary>True when the look blends with what is behind it (drawn after the opaque ones).</summary>
-    public bool IsTransparent => Color.A < 0.999f || (FresnelPower > 0f && Kind != ShaderKind.UI);
+    /// <summary>
+    /// True when the look blends with what is behind it (drawn after the opaque ones, without hiding what is drawn
+    /// behind it later). A rim light only ever raises the alpha, so a rim on an opaque colour stays opaque; on a
+    /// see-through one it shows where the surface itself hardly does.
+    /// </summary>
+    public bool IsTransparent => Color.A < 0.999f;
 
     /// <summary>True when a UI picture needs its material's program (anything beyond a plain tint).</summary>
     public bool HasUiEffect => Emission.A > 0f || Dissolve > 0f || Shine is > -1f and < 2f;

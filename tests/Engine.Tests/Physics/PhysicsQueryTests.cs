@@ -117,6 +117,36 @@ public sealed class PhysicsQueryTests
         Assert.Equal(expected == 2 ? "zone" : "solid", hit.Collider.Name);
     }
 
+    // A body of triggers that is turned and moved each step through its rigidbody (as bullets are) keeps its place in
+    // the broadphase while it stays inside its enlarged box, and is re-inserted once it leaves it.
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(2.5f)]
+    public void Turned_and_moved_trigger_bodies_are_found_where_they_are(float stride)
+    {
+        using var f = new PhysicsFixture();
+        var bullet = Sphere("bullet", Vector3.Zero, radius: 0.2f, trigger: true);
+        var rb = Body(bullet, RigidbodyType.Kinematic);
+        var zone = Box("zone", new Vector3(0, 0, 20), new Vector3(4, 4, 1), trigger: true);
+        Body(zone, RigidbodyType.Kinematic);
+        f.Listen(zone);
+        f.Step();
+
+        var at = Vector3.Zero;
+        for (int i = 0; i < 12; i++)
+        {
+            at += new Vector3(0, 0, stride);
+            rb.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.4f);
+            rb.Position = at;
+            var found = Engine.Physics.Physics.OverlapSphere(at, 0.1f);
+            Assert.Contains(bullet.GetComponent<Collider>(), found);
+            Assert.DoesNotContain(bullet.GetComponent<Collider>(), Engine.Physics.Physics.OverlapSphere(at - new Vector3(0, 0, 1f), 0.1f));
+            f.Step();
+        }
+        // The long strides stop inside the zone on the way: it hears the bullet come in.
+        Assert.Equal(stride > 1f, f.Events.Contains("zone:triggerEnter:bullet"));
+    }
+
     [Fact]
     public void Sphere_cast_finds_the_first_surface_the_sphere_meets()
     {

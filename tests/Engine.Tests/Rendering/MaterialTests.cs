@@ -35,6 +35,22 @@ public sealed class MaterialTests
         Assert.Same(Shader.Find("Test/Zone"), Shader.Find("Test/Zone"));
     }
 
+    // Transparent looks draw after the opaque ones and write no depth; a rim on an opaque colour leaves it opaque (a
+    // rim-lit body writing no depth showed the bodies behind it through it).
+    [Theory]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0.5f, 0f, true)]
+    [InlineData(1f, 2.2f, false)]
+    [InlineData(0.3f, 2.2f, true)]
+    [InlineData(0f, 3f, true)]
+    public void Look_IsTransparent_ByItsColoursAlpha(float alpha, float rim, bool expected)
+    {
+        var m = new Material { Color = new Color(0.8f, 0.2f, 0.2f, alpha) };
+        m.SetFloat("_FresnelPower", rim);
+        m.SetColor("_FresnelColor", Color.White);
+        Assert.Equal(expected, m.Look.IsTransparent);
+    }
+
     [Fact]
     public void Look_FollowsEveryChange_AndCopiesWithEqualPropertiesLookAlike()
     {

@@ -191,9 +191,12 @@ public sealed class MainViewTests
         Assert.True(rig.Until(() => rig.IsOpen("UIHelp")), "the main view's buttons do not answer after " + screen);
     }
 
-    // The Esc that skips a rewarded video (or cancels the store's dialog) is the overlay's: the screen under it stays.
-    [Fact]
-    public void TheEscThatSkipsAVideo_LeavesTheScreenUnderIt()
+    // The Esc or the click that skips a rewarded video is the overlay's: the screen under it stays (the Esc closed it,
+    // the click pressed the close button under the pointer).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheInputThatSkipsAVideo_LeavesTheScreenUnderIt(bool byClick)
     {
         using var rig = new MenuRig(menuScene: true);
         rig.Player.RecordOpenActPanel();
@@ -205,10 +208,22 @@ public sealed class MainViewTests
         Velmoranth.Sdk.Overlay.SdkOverlay.ShowVideo("rewarded video", 30f, ended.Add);
         rig.Driver.Tick(0.2f);
 
-        Support.MenuFlow.PressEscape(rig.Driver);
+        if (byClick)
+        {
+            // A press and release over the sign-in's close button, as the player's skip click.
+            var close = UiDriver.Get<Velmoranth.Engine.UI.RectTransform>("UISign/Panel/BtnClose");
+            var input = rig.Driver.Backend.Input;
+            input.MousePosition = close.LocalPointToScreenPoint(close.Rect.Center);
+            input.MouseButtons[0] = true;
+            rig.Driver.Host.Tick();
+            input.MouseButtons[0] = false;
+            rig.Driver.Host.Tick();
+        }
+        else
+            Support.MenuFlow.PressEscape(rig.Driver);
         rig.Driver.Tick(0.5f);
         Assert.Equal([Velmoranth.Sdk.Overlay.VideoOverlayEnd.Skipped], ended);
-        Assert.True(rig.IsOpen(UISign.ScreenName), "the Esc that skipped the video closed the sign-in too");
+        Assert.True(rig.IsOpen(UISign.ScreenName), "the input that skipped the video closed the sign-in too");
         Support.MenuFlow.PressEscape(rig.Driver);
         Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(UISign.ScreenName)), "a later Esc does not close the sign-in");
     }
@@ -257,6 +272,7 @@ public sealed class TutorialBoxTests
 
         // A tap while the text types shows it whole; the next tap moves on.
         Assert.False(box.contentText.IsFinish());
+        Assert.True(box.nextHintGo!.ActiveSelf);
         rig.Driver.Click(UIRoleToast.ScreenName);
         Assert.Equal(guide.GetCurGuideItemDataSo()!.content, text.Value);
         rig.Driver.Click(UIRoleToast.ScreenName);
@@ -270,13 +286,16 @@ public sealed class TutorialBoxTests
         Assert.Equal(box.Transform.Parent!.ChildCount - 1, box.Transform.GetSiblingIndex());
         Assert.Equal(2, guide.CurGuideData.taskIdx);
 
-        // The drag step waits for its action: taps do nothing, a drag to another planet passes it.
+        // The drag step waits for its action: taps do nothing (and no "点击继续" says otherwise), a drag to another
+        // planet passes it.
         rig.Driver.Tick(3f);
+        Assert.False(box.nextHintGo.ActiveSelf);
         rig.Driver.Click(UIRoleToast.ScreenName);
         Assert.Equal(2, guide.CurGuideData.taskIdx);
         rig.Driver.Drag(UIRoleToast.ScreenName, new Vector2(-40f, 0f), steps: 4);
         rig.Driver.Tick(1f);
         Assert.Equal(3, guide.CurGuideData.taskIdx);
         Assert.False(box.canDragPlanet);
+        Assert.True(box.nextHintGo.ActiveSelf);
     }
 }
