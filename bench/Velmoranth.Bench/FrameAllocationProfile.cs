@@ -10,7 +10,8 @@ namespace Velmoranth.Bench;
 /// Where a headless frame allocates: runs the host's frame by hand, phase by phase, with every frame hook, step hook,
 /// late hook and engine system measured on its own (bytes of this thread), and prints the biggest spenders.
 /// </summary>
-/// <remarks>Mirrors <see cref="EngineHost.Tick"/> at one fixed step a frame; keep the two in step when the loop changes.</remarks>
+/// <remarks>Mirrors <see cref="EngineHost.Tick"/> (fixed steps from the same accumulator); keep the two in step when
+/// the loop changes.</remarks>
 public sealed class FrameAllocationProfile
 {
     private readonly Dictionary<string, (long Bytes, int Times)> _bytes = [];
@@ -22,6 +23,7 @@ public sealed class FrameAllocationProfile
     private readonly FieldInfo _entryPhase;
     private readonly FieldInfo _entryName;
     private readonly FieldInfo _entryStep;
+    private double _accumulator;
 
     public FrameAllocationProfile()
     {
@@ -38,10 +40,10 @@ public sealed class FrameAllocationProfile
 
     public int Frames { get; private set; }
 
-    /// <summary>Runs <paramref name="frames"/> measured frames of the running host.</summary>
-    public void Run(EngineHost host, int frames, Action? beforeFrame = null)
+    /// <summary>Runs <paramref name="frames"/> measured frames of the running host, fewer when <paramref name="until"/> holds.</summary>
+    public void Run(EngineHost host, int frames, Action? beforeFrame = null, Func<bool>? until = null)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && until?.Invoke() != true; i++)
         {
             long start = GC.GetAllocatedBytesForCurrentThread();
             beforeFrame?.Invoke();
@@ -81,18 +83,29 @@ public sealed class FrameAllocationProfile
 
         if (game > 0f)
         {
-            t = GC.GetAllocatedBytesForCurrentThread();
-            World.RunPendingStarts();
-            t = Add("(starts)", t);
-            Time.InFixedStep = true;
-            Time.DeltaTime = Time.FixedDeltaTime;
-            Hooks(_fixed, "FixedUpdate", static c => c.CallFixedUpdate());
-            Phase(FramePhase.PhysicsStep);
-            t = GC.GetAllocatedBytesForCurrentThread();
-            Coroutines.RunAfterFixedStep();
-            Time.InFixedStep = false;
-            Time.DeltaTime = game;
-            Add("(step routines)", t);
+            // The host's fixed steps: as many as the game time owes, at most eight a frame.
+            _accumulator += game;
+            float step = Time.FixedDeltaTime;
+            int steps = 0;
+            while (_accumulator >= step - 1e-7 && steps < 8)
+            {
+                _accumulator -= step;
+                steps++;
+                t = GC.GetAllocatedBytesForCurrentThread();
+                World.RunPendingStarts();
+                Add("(starts)", t);
+                Time.InFixedStep = true;
+                Time.DeltaTime = step;
+                Hooks(_fixed, "FixedUpdate", static c => c.CallFixedUpdate());
+                Phase(FramePhase.PhysicsStep);
+                t = GC.GetAllocatedBytesForCurrentThread();
+                Coroutines.RunAfterFixedStep();
+                Time.InFixedStep = false;
+                Time.DeltaTime = game;
+                Add("(step routines)", t);
+            }
+            if (steps == 8)
+                _accumulator = 0;
         }
 
         t = GC.GetAllocatedBytesForCurrentThread();
@@ -175,10 +188,14 @@ public sealed class FrameAllocationProfile
         t.GetField($"<{property}>k__BackingField", BindingFlags.NonPublic | BindingFlags.Instance)!;
 }
 
-/// <summary>The allocation profile of the gun fight and horde benchmarks' frames.</summary>
+/// <summary>The allocation profile of the fight benchmarks' frames, and of a whole level played by the scripted player.</summary>
 public static class FrameAllocations
 {
-    public static void Print(string which, int frames)
+    public const string Level = "Level_Planet_01A";
+
+    /// <summary>Prints the profile of <paramref name="which"/>; <paramref name="frames"/> null takes each one's default
+    /// (600 frames, the rest of the level for "level", whose measure starts at frame <paramref name="from"/>).</summary>
+    public static void Print(string which, int? frames, int from = 0)
     {
         FrameAllocationProfile profile;
         switch (which)
@@ -187,25 +204,38 @@ public static class FrameAllocations
                 var gunFight = new GunFightBench();
                 gunFight.Setup();
                 profile = new FrameAllocationProfile();
-                profile.Run(gunFight.Host, frames, gunFight.Drive);
+                profile.Run(gunFight.Host, frames ?? 600, gunFight.Drive);
                 gunFight.Cleanup();
                 break;
             case "horde":
                 var horde = new EnemyHordeBench();
                 horde.Setup();
                 profile = new FrameAllocationProfile();
-                profile.Run(horde.Host, frames, horde.Drive);
+                profile.Run(horde.Host, frames ?? 600, horde.Drive);
                 horde.Cleanup();
                 break;
             case "player":
                 var player = new PlayerFrameBench();
                 player.Setup();
                 profile = new FrameAllocationProfile();
-                profile.Run(player.Host, frames, player.Drive);
+                profile.Run(player.Host, frames ?? 600, player.Drive);
                 player.Cleanup();
                 break;
+            case "level":
+                // A first level grows the pools and fills the caches; the second one is measured from frame
+                // `from` (`-- frame-allocations level 1200 600` is the window of the level figures) to its settlement.
+                using (var run = new LevelRun(seed: 24))
+                {
+                    run.PlayLevel(Level);
+                    run.Load(Level);
+                    profile = new FrameAllocationProfile();
+                    for (int i = 0; i < from; i++)
+                        run.Step();
+                    profile.Run(run.Host, frames ?? 200_000, run.Drive, () => run.Battle is not { IsSettled: false });
+                }
+                break;
             default:
-                throw new ArgumentException($"no profile named '{which}' (gunfight, horde, player)");
+                throw new ArgumentException($"no profile named '{which}' (gunfight, horde, player, level)");
         }
         profile.Print(40);
     }

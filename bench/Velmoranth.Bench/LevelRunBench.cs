@@ -106,9 +106,15 @@ public sealed class LevelRun : IDisposable
     /// <summary>One frame: the scripted player, then the engine.</summary>
     public void Step()
     {
+        Drive();
+        _host.Tick();
+    }
+
+    /// <summary>The scripted player's part of a frame, until the settlement.</summary>
+    public void Drive()
+    {
         if (Battle is { } battle && !battle.IsSettled)
             _player.Step(battle);
-        _host.Tick();
     }
 
     /// <summary>Plays <paramref name="level"/> from its start to the settlement; returns the frames it took.</summary>

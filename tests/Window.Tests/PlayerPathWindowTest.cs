@@ -70,6 +70,8 @@ public sealed partial class PlayerPathWindowTest
         0 wait shown SettlementResultCanvas/Panel/ConfirmButton
         10 shot 07-settlement.png
         10 note CoinText
+        10 note CoreCrystalText
+        10 note OdCrystalText
         11 click-on ConfirmButton
         11 autofight off
         # Home: the activities again, then the wallet with the payout.
@@ -81,6 +83,8 @@ public sealed partial class PlayerPathWindowTest
         0 wait gone UIAct
         60 mouse 5 5
         60 note CurrencyCoin/Count
+        60 note CurrencyCoreCrystal/Count
+        60 note CurrencyTitanBlood/Count
         60 shot 08-home.png
         # The forge: the crystals chosen, the upgrade paid in coins.
         90 click 113 353
@@ -123,6 +127,7 @@ public sealed partial class PlayerPathWindowTest
 
     private const int StartCoins = 200;
     private const int StartDiamonds = 320;
+    private const int StartCrystals = 4;
 
     [WindowFact]
     public void APlayer_WinsTheFirstLevel_AndSpendsItsCoinsInTheForge_ThenClaimsTheDay()
@@ -134,7 +139,7 @@ public sealed partial class PlayerPathWindowTest
         var data = System.IO.Path.Combine(dir, "profile");
         // A veteran who signed in yesterday's way (no sign-in opens by itself), too poor for an upgrade before the
         // level, with the forge's crystals at hand.
-        WriteProfile(data, StartCoins, coreCrystal: 4);
+        WriteProfile(data, StartCoins, coreCrystal: StartCrystals);
         var script = System.IO.Path.Combine(dir, "path.txt");
         File.WriteAllText(script, PlayerPath);
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -202,12 +207,20 @@ public sealed partial class PlayerPathWindowTest
         Text("14-sign-in-claimed", 590, 152, 100, 30, "the sign-in reward's title");
         Text("12-shop-bought", 590, 152, 100, 30, "the shop reward's title");
 
-        // What the screens showed: the wallet before the level, the payout, the wallet at home, the forge's price,
-        // the wallet after the upgrade, the diamonds and coins after the shop's box, the coins after the claim.
+        // What the screens showed, in order: the wallet's coins before the level, at home, after the upgrade, after the
+        // shop's box and after the claim; the settlement's gains and the crystals at home; the forge's price; the
+        // diamonds after the shop.
         var notes = Notes(run.Output);
-        Assert.True(notes.Count == 8, $"expected eight notes, the run wrote: {string.Join(", ", notes)}\n{run.Output}");
-        int before = notes[0], payout = notes[1], home = notes[2], price = notes[3], forged = notes[4];
-        int diamonds = notes[5], shopped = notes[6], signed = notes[7];
+        int Noted(string label, int nth)
+        {
+            Assert.True(notes.TryGetValue(label, out var seen) && seen.Count > nth, $"no note {nth + 1} of {label} in the run:\n{run.Output}");
+            return seen[nth];
+        }
+        int before = Noted("CurrencyCoin/Count", 0), home = Noted("CurrencyCoin/Count", 1), forged = Noted("CurrencyCoin/Count", 2);
+        int shopped = Noted("CurrencyCoin/Count", 3), signed = Noted("CurrencyCoin/Count", 4);
+        int payout = Noted("CoinText", 0), price = Noted("CostCoin/Count", 0), diamonds = Noted("CurrencyDiamond/Count", 0);
+        Check("the crystals at home", () => Assert.Equal(StartCrystals + Noted("CoreCrystalText", 0), Noted("CurrencyCoreCrystal/Count", 0)));
+        Check("the titan blood at home", () => Assert.Equal(Noted("OdCrystalText", 0), Noted("CurrencyTitanBlood/Count", 0)));
         Check("the wallet before the level", () => Assert.Equal(StartCoins, before));
         Check("the payout", () => Assert.True(payout > 0, "the settlement paid no coins"));
         Check("the wallet at home", () => Assert.Equal(StartCoins + payout, home));
@@ -281,8 +294,10 @@ public sealed partial class PlayerPathWindowTest
     [GeneratedRegex(@"Script note: (\S+) shows '(\d+)'")]
     private static partial Regex NoteLine();
 
-    private static List<int> Notes(string output) =>
-        NoteLine().Matches(output).Select(m => int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+    // Each noted label's figures in the order the run wrote them.
+    private static Dictionary<string, List<int>> Notes(string output) =>
+        NoteLine().Matches(output).GroupBy(m => m.Groups[1].Value)
+            .ToDictionary(g => g.Key, g => g.Select(m => int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList());
 
     private static JsonDocument Json(string data, string file)
     {

@@ -38,11 +38,14 @@ public static class RichText
     private static List<int>? t_stack;
 
     /// <summary>Fills <paramref name="output"/> (cleared first) with the characters of <paramref name="text"/> and their styles.</summary>
-    public static void Parse(string text, bool richText, List<StyledChar> output)
+    public static void Parse(string text, bool richText, List<StyledChar> output) => Parse(text.AsSpan(), richText, output);
+
+    /// <summary>Fills <paramref name="output"/> (cleared first) with the characters of <paramref name="text"/> and their styles.</summary>
+    public static void Parse(ReadOnlySpan<char> text, bool richText, List<StyledChar> output)
     {
         ArgumentNullException.ThrowIfNull(output);
         output.Clear();
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return;
         var tags = t_tags ??= [];
         var stack = t_stack ??= [];
@@ -116,16 +119,17 @@ public static class RichText
         return new StyledChar(cp, color, hasColor, bold, scale, absolute);
     }
 
-    private static void FindTags(string text, List<Tag> tags, List<int> stack)
+    private static void FindTags(ReadOnlySpan<char> text, List<Tag> tags, List<int> stack)
     {
         for (int i = 0; i < text.Length; i++)
         {
             if (text[i] != '<')
                 continue;
-            int close = text.IndexOf('>', i + 1);
+            int close = text[(i + 1)..].IndexOf('>');
             if (close < 0)
                 break;
-            if (TryReadTag(text.AsSpan(i + 1, close - i - 1), out var tag))
+            close += i + 1;
+            if (TryReadTag(text.Slice(i + 1, close - i - 1), out var tag))
             {
                 tag.Start = i;
                 tag.End = close + 1;

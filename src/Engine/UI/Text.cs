@@ -14,12 +14,49 @@ public sealed class Text : Graphic
     private LayoutKey _key;
     private LayoutKey _measureKey;
 
+    // The shown text is a string (Value) or, after SetCharacters, the characters in _chars; the string of those is
+    // made only when Value is read. _version moves whenever the shown text changes, so layout need not compare texts.
+    private string? _value = "";
+    private char[] _chars = [];
+    private int _charCount;
+    private int _version = 1;
+
     /// <summary>The text shown (rich-text tags included).</summary>
     public string Value
     {
-        get;
-        set => field = value ?? "";
-    } = "";
+        get => _value ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= "";
+            if (_value is not null ? string.Equals(_value, value, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(Characters))
+            {
+                _value = value;
+                return;
+            }
+            _value = value;
+            _version++;
+        }
+    }
+
+    /// <summary>The text shown, without making a string of it.</summary>
+    public ReadOnlySpan<char> Characters => _value is not null ? _value.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> (copied) without making a string: for figures rewritten often (timers, counters).
+    /// Allocates only when the text is longer than any set this way before; <see cref="Value"/> makes the string on
+    /// first read.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Characters))
+            return;
+        if (_chars.Length < chars.Length)
+            _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _value = null;
+        _version++;
+    }
 
     /// <summary>Font size in reference pixels.</summary>
     public int FontSize { get; set; } = 32;
@@ -62,7 +99,7 @@ public sealed class Text : Graphic
         get
         {
             var chars = new List<StyledChar>();
-            RichText.Parse(Value, SupportRichText, chars);
+            RichText.Parse(Characters, SupportRichText, chars);
             var sb = new System.Text.StringBuilder(chars.Count);
             foreach (var c in chars)
                 sb.Append(char.ConvertFromUtf32(c.Codepoint));
@@ -101,7 +138,7 @@ public sealed class Text : Graphic
         _key = key;
     }
 
-    private LayoutKey KeyFor(Rect rect) => new(Value, FontSize, rect, Alignment, HorizontalOverflow, VerticalOverflow, SupportRichText,
+    private LayoutKey KeyFor(Rect rect) => new(_version, FontSize, rect, Alignment, HorizontalOverflow, VerticalOverflow, SupportRichText,
         LineSpacing, TextMetrics.Provider.Version, TextMetrics.Provider);
 
     private protected override void OnCloned()
@@ -114,7 +151,7 @@ public sealed class Text : Graphic
 
     internal override void Emit(UiDrawList list, in UiDrawContext context)
     {
-        if (Value.Length == 0 || Color.A * context.Alpha <= 0f)
+        if (Characters.Length == 0 || Color.A * context.Alpha <= 0f)
             return;
         EnsureLayout();
         if (_layout.GlyphCount == 0)
@@ -137,6 +174,6 @@ public sealed class Text : Graphic
     internal ReadOnlySpan<TextGlyph> LaidOutGlyphs => _layout.Glyphs;
 
     private readonly record struct LayoutKey(
-        string? Value, int FontSize, Rect Rect, TextAnchor Alignment, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical,
+        int Version, int FontSize, Rect Rect, TextAnchor Alignment, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical,
         bool Rich, float Spacing, int MetricsVersion, IGlyphMetrics? Metrics);
 }

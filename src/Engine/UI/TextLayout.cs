@@ -24,7 +24,7 @@ internal sealed class TextLayout
     public void Build(Text text, Rect rect, bool measureOnly)
     {
         var metrics = TextMetrics.Provider;
-        RichText.Parse(text.Value, text.SupportRichText, s_chars);
+        RichText.Parse(text.Characters, text.SupportRichText, s_chars);
         int n = s_chars.Count;
         if (s_advance.Length < n)
             s_advance = new float[Math.Max(n, s_advance.Length * 2)];

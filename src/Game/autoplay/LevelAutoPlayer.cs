@@ -68,9 +68,11 @@ public sealed class LevelAutoPlayer
         _enemies.AddRange(battle.EnemyList);
         foreach (var enemy in _enemies)
         {
-            if (enemy != null && enemy.ActiveInHierarchy && enemy.GetComponentInChildren<Collider>() is { } col)
+            // A dying enemy no longer collides, so shots pass it by: strike the living only.
+            var stats = enemy != null ? enemy.GetComponent<Velmoranth.Battle.Enemies.EnemyStats_V2>() : null;
+            if (enemy != null && enemy.ActiveInHierarchy && stats is not { IsDead: true } && enemy.GetComponentInChildren<Collider>() is { } col)
             {
-                if (enemy.GetComponent<Velmoranth.Battle.Enemies.EnemyStats_V2>() is { curData: { } data })
+                if (stats is { curData: { } data })
                     _kinds.Add(data.id);
                 battle.EnemyHasBeenHit(col, s_overwhelming, enemy.Transform.Position);
                 Strikes++;

@@ -120,4 +120,27 @@ public class TextTests
         Assert.Equal(2, text.LineCount);
         Assert.Equal(4, text.Glyphs.Length);
     }
+
+    [Fact]
+    public void TextSetFromCharacters_LaysOutAndReadsLikeTheSameString()
+    {
+        using var ui = new UiFixture();
+        var byString = ui.Add("string", Vector2.Zero, new Vector2(400f, 100f)).GameObject.AddComponent<Text>();
+        var byChars = ui.Add("chars", Vector2.Zero, new Vector2(400f, 100f)).GameObject.AddComponent<Text>();
+
+        // Longer then shorter (the buffer is reused), rich text, a read of Value in between, then back to a string.
+        foreach (var s in new[] { "01:09:45", "<b>剩余</b>3/10", "7", "", "7" })
+        {
+            byString.Value = s;
+            byChars.SetCharacters(s);
+            Canvas.ForceUpdateCanvases();
+            Assert.Equal(byString.Glyphs.ToArray(), byChars.Glyphs.ToArray());
+            Assert.Equal(s, byChars.Value);
+        }
+        byChars.Value = "12";
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(2, byChars.Glyphs.Length);
+        byChars.SetCharacters("12");
+        Assert.Equal("12", byChars.Value);
+    }
 }

@@ -24,6 +24,26 @@ public sealed class HudWidgetTests
     }
 
     [Fact]
+    public void A_message_after_one_has_left_enters_from_hidden_with_its_own_text_and_lives_its_full_two_seconds()
+    {
+        using var f = new PlayerFixture();
+        Ingame_CustomEventsList.NewMessageDisplay.Invoke("第一波");
+        f.Tick(140);
+        Assert.Empty(Messages());
+
+        Ingame_CustomEventsList.NewMessageDisplay.Invoke("第二波");
+        f.Tick();
+        var m = Assert.Single(Messages());
+        Assert.Equal("第二波", m.content!.Value);
+        Assert.InRange(m.canG!.Alpha, 0f, 0.2f);
+        Assert.True(m.rect!.AnchoredPosition.Y > UIMessage_Ingame.Rise * 0.8f);
+        f.Tick(124); // 2.08 s
+        Assert.Single(Messages());
+        f.Tick(10);
+        Assert.Empty(Messages());
+    }
+
+    [Fact]
     public void Clearing_kept_messages_leaves_short_ones_and_does_nothing_when_none_is_kept()
     {
         using var f = new PlayerFixture();

@@ -84,7 +84,35 @@ public class WaveModeTests
         Assert.Contains(rig.Messages, m => m is "损失1个据点，伤害降低5%" or "损失1个据点，生命减少10%");
         Assert.Empty(rig.Props.genFlagsList);
         rig.Tick();
-        Assert.True(flags[2] == null);
+        Assert.False(flags[2].ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Capture_ASecondCaptureWave_PutsItsPointsOutUntaken_AndTheyAreTakenAgain()
+    {
+        using var rig = new BattleRig(frame: 0.1f);
+        var battle = rig.Build(BattleRig.Sequence(Capture(countDown: 3f), Capture(countDown: 30f)));
+        Assert.True(rig.RunUntil(() => rig.Props.genFlagsList.Count == 3, 5f));
+        var first = rig.Props.genFlagsList.ToList();
+        var untouched = first[1].GetComponent<CaptureFlag>()!.innerRing!.Transform.LocalScale;
+        // The first wave: one point half taken, then the clock runs out.
+        rig.MovePlayerTo(first[0].Transform.Position);
+        rig.Run(0.5f);
+        rig.MovePlayerTo(-first[0].Transform.Position);
+        Assert.True(rig.RunUntil(() => rig.Waves.IsWaveGoalAchieved, 5f));
+
+        Assert.True(rig.RunUntil(() => battle.currentWaveIndex == 1 && rig.Props.genFlagsList.Count == 3, 10f));
+        var second = rig.Props.genFlagsList;
+        Assert.All(second, f => Assert.True(f.ActiveInHierarchy));
+        Assert.All(second.Select(f => f.GetComponent<CaptureFlag>()!), f =>
+            Assert.Equal((false, 0f, untouched), (f.isCaptured, f.captureInterval, f.innerRing!.Transform.LocalScale)));
+        foreach (var flag in second.ToList())
+        {
+            rig.MovePlayerTo(flag.Transform.Position);
+            rig.Run(1.2f);
+        }
+        Assert.True(rig.RunUntil(() => rig.Waves.IsWaveGoalAchieved, 5f));
+        Assert.Equal(3, rig.Props.FlagRecycleCount);
     }
 
     // Fault guarded: a capture wave with nothing left to take must end as a success, not wait out its clock.

@@ -42,6 +42,29 @@ public sealed class CardDrawTests
     }
 
     [Fact]
+    public void A_later_draw_refills_the_same_widgets_with_its_own_cards_and_their_clicks()
+    {
+        using var rig = new BattleUiRig();
+        rig.Pool(Card("a", CardType.Bullet), Card("b", CardType.Bullet), Card("c", CardType.Bullet), Card("d", CardType.Bullet));
+        rig.Cards.StartDrawingCard();
+        rig.Tick();
+        rig.Driver.Click(Panel + "/CardRoot/Card0");
+        rig.Tick();
+
+        rig.Cards.StartDrawingCard();
+        rig.Tick();
+        var offer = rig.Cards.CurrentProvideList.ToList();
+        for (int i = 0; i < offer.Count; i++)
+        {
+            Assert.Equal(offer[i].description, UiDriver.Text($"{Panel}/CardRoot/Card{i}/Description"));
+            Assert.Same(offer[i], rig.Hud.currentDrawCards[i].currentRepresentCard);
+        }
+        rig.Driver.Click(Panel + "/CardRoot/Card2");
+        Assert.True(rig.Cards.IsCardReceived);
+        Assert.False(rig.Cards.dealCardDict.ContainsKey(offer[2]));
+    }
+
+    [Fact]
     public void Weight_zero_cards_are_never_offered_and_a_short_pool_offers_what_it_has()
     {
         using var rig = new BattleUiRig();

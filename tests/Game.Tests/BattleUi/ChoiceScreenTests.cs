@@ -38,7 +38,31 @@ public sealed class ChoiceScreenTests
         screen.OnRewardSelect(1);
         Assert.Equal((100, 0f), (waves.curRewardBuff.coinGain_OS, waves.curRewardBuff.hpAlter_OS));
         rig.Driver.Tick(0.6f);
-        Assert.Null(UiDriver.TryFind(Modes + "/RewardUI"));
+        Assert.False(UiDriver.IsShown(Modes + "/RewardUI"));
+    }
+
+    [Fact]
+    public void A_second_reward_wave_shows_the_screen_again_with_its_own_options_and_takes_its_click()
+    {
+        using var rig = WithWaves();
+        rig.Hud.OpenRewardUI(new RewardWaveConfig { hpBuff = 0.2f, minRewardCoin = 100, maxRewardCoin = 101 });
+        rig.Driver.Tick(0.6f);
+        rig.Driver.Click(Modes + "/RewardUI/Option2/BtnChoose");
+        rig.Driver.Tick(0.6f);
+        var waves = WaveManager.Instance!;
+        waves.isRewardSelected = false;
+
+        rig.Hud.OpenRewardUI(new RewardWaveConfig { hpBuff = 0.5f, minRewardCoin = 30, maxRewardCoin = 31 });
+        rig.Driver.Tick(0.6f);
+        Assert.True(UiDriver.IsShown(Modes + "/RewardUI"));
+        Assert.True(rig.Hud.IsInputLocked);
+        Assert.Equal("回复至满血并增加50%血量上限", UiDriver.Text(Modes + "/RewardUI/Option1/Text"));
+        Assert.Equal("获得30金币", UiDriver.Text(Modes + "/RewardUI/Option2/Text"));
+        rig.Driver.Click(Modes + "/RewardUI/Option2/BtnChoose");
+        Assert.True(waves.isRewardSelected);
+        Assert.Equal(30, waves.curRewardBuff.coinGain_OS);
+        rig.Driver.Tick(0.6f);
+        Assert.False(UiDriver.IsShown(Modes + "/RewardUI"));
     }
 
     [Theory]
@@ -112,7 +136,33 @@ public sealed class ChoiceScreenTests
         screen.OnCardChosen(2);
         Assert.False(WaveManager.Instance.isGambleSelected);
         rig.Driver.Tick(0.8f);
-        Assert.Null(UiDriver.TryFind(Modes + "/GambleUI"));
+        Assert.False(UiDriver.IsShown(Modes + "/GambleUI"));
+    }
+
+    [Fact]
+    public void A_second_gamble_spins_again_from_the_top_with_its_own_debuffs_and_takes_its_click()
+    {
+        using var rig = WithWaves(2);
+        rig.Hud.OpenGambleUI(Config(0.15f));
+        rig.Driver.Tick(3.2f);
+        rig.Driver.Click(Modes + "/GambleUI/Option2/BtnChoose");
+        rig.Driver.Tick(0.8f);
+        var waves = WaveManager.Instance!;
+        waves.isGambleSelected = false;
+
+        rig.Hud.OpenGambleUI(Config(0.25f));
+        var screen = UiDriver.Get<GambleCanvas>(Modes + "/GambleUI");
+        Assert.True(UiDriver.IsShown(Modes + "/GambleUI"));
+        rig.Driver.Tick(1.5f);
+        Assert.True(screen.IsSpinning);
+        rig.Driver.Tick(1.6f);
+        Assert.False(screen.IsSpinning);
+        var tags = screen.cardGambleTagList;
+        Assert.Equal([0f, -50f, -100f, -150f, -200f], tags.Select(t => screen.VisibleHeight(tags, t)));
+        Assert.Same(screen.selectedCardLevelBuff, tags[0].LevelBuff);
+        Assert.All(tags, t => Assert.Contains("25%", t.TextContent));
+        rig.Driver.Click(Modes + "/GambleUI/Option1/BtnChoose");
+        Assert.True(waves.isGambleSelected);
     }
 
     [Fact]

@@ -185,11 +185,13 @@ public sealed class EffectTests : IDisposable
         hud.damageText = template;
         _arena.Tick();
 
+        // The HUD made its idle numbers at its start; a shown number is an active one.
+        int Shown() => canvas.GameObject.GetComponentsInChildren<DamageText>().Count();
         hud.CanvasPerformDamage(new Vector3(0f, 0f, -5f), 10, false);
-        Assert.Null(canvas.GetComponent<DamageTextPool>());
+        Assert.Equal(0, Shown());
 
         hud.CanvasPerformDamage(new Vector3(0f, 0f, 5f), 10, true);
-        Assert.Equal(1, canvas.GetComponent<DamageTextPool>()!.Made);
+        Assert.Equal(1, Shown());
     }
 
     [Fact]

@@ -59,19 +59,35 @@ public sealed class GambleCanvas : Component
     public int weaponCardIdx = -1;
     public bool isOptionSelect;
 
+    /// <summary>Kept by the HUD for every gamble wave of the level: a closed screen hides instead of going.</summary>
+    public bool reusable;
+
     // Each reel's content height (upward), and the content's anchored y at height 0 (y grows downward on screen).
     private readonly Dictionary<RectTransform, float> _contentHeight = [];
     private readonly Dictionary<RectTransform, float> _baseY = [];
 
+    // Each reel's five tags in the order they were made (the lists above are sorted as the reels turn); a screen
+    // shown again refills them.
+    private readonly GambleSingleTag?[] _cardReelTags = new GambleSingleTag?[5];
+    private readonly GambleSingleTag?[] _partsReelTags = new GambleSingleTag?[5];
+    private bool _blocksRaycasts = true;
+
+    protected override void Awake()
+    {
+        if (canG != null)
+            _blocksRaycasts = canG.BlocksRaycasts;
+    }
+
     protected override void OnEnable()
     {
         isOptionSelect = false;
-        cardGambleTagList = [];
-        partsGambleTagList = [];
-        processDict = [];
+        cardGambleTagList.Clear();
+        partsGambleTagList.Clear();
+        processDict.Clear();
         if (canG != null)
         {
             canG.Alpha = 0f;
+            canG.BlocksRaycasts = _blocksRaycasts;
             Tween.Fade(canG, 1f, 0.5f).SetTarget(this);
         }
         selectedCardLevelBuff = null;
@@ -91,12 +107,12 @@ public sealed class GambleCanvas : Component
         BattleLink.StopLevelTimer(true);
         if (cardRollContentRect != null)
         {
-            BuildReel(cardGambleTagList, cardRollContentRect, _config.cardRandomDebuff);
+            BuildReel(cardGambleTagList, _cardReelTags, cardRollContentRect, _config.cardRandomDebuff);
             RollTheCard(cardGambleTagList, isCardReel: true);
         }
         if (partsRollContentRect != null)
         {
-            BuildReel(partsGambleTagList, partsRollContentRect, _config.partsRandomDebuff);
+            BuildReel(partsGambleTagList, _partsReelTags, partsRollContentRect, _config.partsRandomDebuff);
             RollTheCard(partsGambleTagList, isCardReel: false);
         }
         // A reel the screen cannot build stops at once on no debuff, so the choice is never held up by it.
@@ -118,7 +134,8 @@ public sealed class GambleCanvas : Component
     }
 
     // Five tags, tag i at height −50·i whose debuff lowers member i: max health, power, critical chance, coins, health.
-    private void BuildReel(List<GambleSingleTag> tags, RectTransform content, float debuff)
+    // Tags made once per screen are refilled; each gets a new buff, as the chosen one goes to the backpack.
+    private void BuildReel(List<GambleSingleTag> tags, GambleSingleTag?[] made, RectTransform content, float debuff)
     {
         processDict[tags] = content;
         _baseY.TryAdd(content, content.AnchoredPosition.Y);
@@ -129,11 +146,15 @@ public sealed class GambleCanvas : Component
         {
             var values = new float[5];
             values[i] = -debuff;
-            var go = Instantiate(singleTag, content.Transform);
-            go.Name = "Tag" + i.ToString(CultureInfo.InvariantCulture);
-            var tag = go.GetComponent<GambleSingleTag>();
-            if (tag is null)
-                continue;
+            var tag = made[i];
+            if (tag == null)
+            {
+                var go = Instantiate(singleTag, content.Transform);
+                go.Name = "Tag" + i.ToString(CultureInfo.InvariantCulture);
+                tag = made[i] = go.GetComponent<GambleSingleTag>();
+                if (tag is null)
+                    continue;
+            }
             tag.InitSt(new LevelBuff(values), -TagSpacing * i);
             tags.Add(tag);
         }
@@ -294,7 +315,10 @@ public sealed class GambleCanvas : Component
         fade.SetTarget(this).OnComplete(() =>
         {
             KillTweens();
-            Destroy(GameObject, 0.2f);
+            if (reusable)
+                GameObject.SetActive(false);
+            else
+                Destroy(GameObject, 0.2f);
         });
     }
 

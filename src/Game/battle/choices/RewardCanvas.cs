@@ -31,12 +31,24 @@ public sealed class RewardCanvas : Component
     public CardDataSO? weaponCard;
     public bool isOptionSelected;
 
+    /// <summary>Kept by the HUD for every reward wave of the level: a closed screen hides instead of going.</summary>
+    public bool reusable;
+
+    private bool _blocksRaycasts = true;
+
+    protected override void Awake()
+    {
+        if (canG != null)
+            _blocksRaycasts = canG.BlocksRaycasts;
+    }
+
     protected override void OnEnable()
     {
         isOptionSelected = false;
         if (canG != null)
         {
             canG.Alpha = 0f;
+            canG.BlocksRaycasts = _blocksRaycasts;
             Tween.Fade(canG, 1f, 0.5f).SetTarget(this);
         }
         BattleLink.StopLevelTimer(true);
@@ -53,9 +65,21 @@ public sealed class RewardCanvas : Component
         curConfig = config;
         curRewardCoin = GameRandom.Range(config.minRewardCoin, config.maxRewardCoin);
         if (card2Text != null)
-            card2Text.Value = string.Format(CultureInfo.InvariantCulture, "回复至满血并增加{0}%血量上限", RoundUp.Percent(config.hpBuff));
+        {
+            var text = new FigureWriter(stackalloc char[64]);
+            text.Append("回复至满血并增加");
+            text.Append(RoundUp.Percent(config.hpBuff));
+            text.Append("%血量上限");
+            card2Text.SetCharacters(text.Written);
+        }
         if (card3Text != null)
-            card3Text.Value = string.Format(CultureInfo.InvariantCulture, "获得{0}金币", curRewardCoin);
+        {
+            var text = new FigureWriter(stackalloc char[64]);
+            text.Append("获得");
+            text.Append(curRewardCoin);
+            text.Append("金币");
+            card3Text.SetCharacters(text.Written);
+        }
     }
 
     /// <summary>Option 0 (weapon card), 1 (health) or 2 (coins); only the first press counts.</summary>
@@ -114,15 +138,23 @@ public sealed class RewardCanvas : Component
     {
         if (canG == null)
         {
-            Destroy(GameObject);
+            Leave();
             return;
         }
         canG.BlocksRaycasts = false;
         Tween.Fade(canG, 0f, 0.5f).SetTarget(this).OnComplete(() =>
         {
             Tween.Kill(this);
-            Destroy(GameObject);
+            Leave();
         });
+    }
+
+    private void Leave()
+    {
+        if (reusable)
+            GameObject.SetActive(false);
+        else
+            Destroy(GameObject);
     }
 
     private void SendStatistics(int index)

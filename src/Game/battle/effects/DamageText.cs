@@ -83,11 +83,13 @@ public class DamageText : Component
     /// <summary>Shows <paramref name="damage"/> at a point of the parent canvas (canvas reference pixels).</summary>
     public void PerformDamage(Vector3 screenPos, int damage, bool _criFlag)
     {
-        string value = (uint)damage < (uint)s_numbers.Length ? s_numbers[damage] : damage.ToString(CultureInfo.InvariantCulture);
-        if (text is not null)
-            text.Value = value;
-        if (shadow is not null)
-            shadow.Value = value;
+        // Numbers beyond the table are written as characters, so no hit makes a string.
+        Span<char> chars = stackalloc char[16];
+        ReadOnlySpan<char> value = (uint)damage < (uint)s_numbers.Length
+            ? s_numbers[damage]
+            : chars[..(damage.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture) ? n : 0)];
+        text?.SetCharacters(value);
+        shadow?.SetCharacters(value);
         _from = new Vector2(screenPos.X, screenPos.Y);
         if (rectTransform is not null)
             rectTransform.AnchoredPosition = _from;

@@ -33,6 +33,21 @@ public class DamageTextPool : Component
         return number;
     }
 
+    /// <summary>Makes idle numbers from <paramref name="template"/> until <paramref name="count"/> exist (a level's
+    /// start), so the fight's first hits make none.</summary>
+    public void Prewarm(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        while (_made < count)
+        {
+            var copy = Instantiate(template, Transform);
+            var number = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
+            number.SetPool(this);
+            _made++;
+            Return(number);
+        }
+    }
+
     internal void Return(DamageText number)
     {
         if (_idle.Contains(number))

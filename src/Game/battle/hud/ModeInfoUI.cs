@@ -1,3 +1,4 @@
+using Velmoranth.Battle.Ui;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Tweening;
@@ -19,12 +20,17 @@ public sealed class ModeInfoUI : Component
     /// <summary>The goal text.</summary>
     public Text? detailInfo;
 
-    public string slayModeContent = "";
-    public string surviveModeContent = "";
-    public string captureModeContent = "";
-    public string rewardModeContent = "";
-    public string gambleModeContent = "";
-    public string bossModeContent = "";
+    // Each mode's goal text (indexed by the mode), kept as characters: the survive and capture counters are rewritten
+    // every frame, the slay counter at every kill, and none of it needs a string.
+    private char[][] _content = [new char[64], new char[64], new char[64], new char[64], new char[64], new char[64]];
+    private int[] _contentLength = new int[6];
+
+    public string slayModeContent => ContentOf(WaveTypeE.Slay);
+    public string surviveModeContent => ContentOf(WaveTypeE.Survive);
+    public string captureModeContent => ContentOf(WaveTypeE.Capture);
+    public string rewardModeContent => ContentOf(WaveTypeE.Reward);
+    public string gambleModeContent => ContentOf(WaveTypeE.Gamble);
+    public string bossModeContent => ContentOf(WaveTypeE.Boss);
 
     protected override void Awake()
     {
@@ -84,7 +90,13 @@ public sealed class ModeInfoUI : Component
             Tween.SliderValue(levelProcessSlider, shown, 0.5f).SetTarget(levelProcessSlider);
         }
         if (levelProcessText != null)
-            levelProcessText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", shown, allWaveCount);
+        {
+            var text = new FigureWriter(stackalloc char[32]);
+            text.Append(shown);
+            text.Append("/");
+            text.Append(allWaveCount);
+            levelProcessText.SetCharacters(text.Written);
+        }
     }
 
     /// <summary>Fades the goal text out and in, switching it to the new mode's text half way.</summary>
@@ -96,42 +108,63 @@ public sealed class ModeInfoUI : Component
         var text = detailInfo;
         Tween.Sequence().SetTarget(detailInfo)
             .Append(Tween.Fade(text, 0f, 0.5f))
-            .AppendCallback(() => text.Value = ContentOf(mode))
+            .AppendCallback(() => text.SetCharacters(ContentChars(mode)))
             .Append(Tween.Fade(text, 1f, 0.5f));
     }
 
     /// <summary>The cached goal text of <paramref name="mode"/>.</summary>
-    public string ContentOf(WaveTypeE mode) => mode switch
+    public string ContentOf(WaveTypeE mode) => new(ContentChars(mode));
+
+    private ReadOnlySpan<char> ContentChars(WaveTypeE mode) =>
+        (uint)mode < (uint)_content.Length ? _content[(int)mode].AsSpan(0, _contentLength[(int)mode]) : default;
+
+    public void UpdateSlayModeInfo(int left, int all)
     {
-        WaveTypeE.Slay => slayModeContent,
-        WaveTypeE.Survive => surviveModeContent,
-        WaveTypeE.Capture => captureModeContent,
-        WaveTypeE.Reward => rewardModeContent,
-        WaveTypeE.Gamble => gambleModeContent,
-        WaveTypeE.Boss => bossModeContent,
-        _ => "",
-    };
+        var text = new FigureWriter(stackalloc char[64]);
+        text.Append("清理怪物\n剩余数量\n");
+        text.Append(left);
+        text.Append("/");
+        text.Append(all);
+        Write(WaveTypeE.Slay, text.Written);
+    }
 
-    public void UpdateSlayModeInfo(int left, int all) =>
-        Write(slayModeContent = string.Format(System.Globalization.CultureInfo.InvariantCulture, "清理怪物\n剩余数量\n{0}/{1}", left, all));
+    public void UpdateSurviveModeInfo(float timeLeft)
+    {
+        var text = new FigureWriter(stackalloc char[64]);
+        text.Append("活下去\n剩余时间");
+        text.Append(WholeSeconds(timeLeft));
+        text.Append("S");
+        Write(WaveTypeE.Survive, text.Written);
+    }
 
-    public void UpdateSurviveModeInfo(float timeLeft) =>
-        Write(surviveModeContent = string.Format(System.Globalization.CultureInfo.InvariantCulture, "活下去\n剩余时间{0}S", WholeSeconds(timeLeft)));
+    public void UpdateCaptureModeInfo(int captured, float timeLeft)
+    {
+        var text = new FigureWriter(stackalloc char[64]);
+        text.Append("占领所有据点\n已占领据点：");
+        text.Append(captured);
+        text.Append("/3\n爆炸时间：");
+        text.Append(WholeSeconds(timeLeft));
+        text.Append("S");
+        Write(WaveTypeE.Capture, text.Written);
+    }
 
-    public void UpdateCaptureModeInfo(int captured, float timeLeft) =>
-        Write(captureModeContent = string.Format(System.Globalization.CultureInfo.InvariantCulture, "占领所有据点\n已占领据点：{0}/3\n爆炸时间：{1}S", captured, WholeSeconds(timeLeft)));
+    public void UpdateRewardModeInfo() => Write(WaveTypeE.Reward, "请选择奖励并开启下一波");
 
-    public void UpdateRewardModeInfo() => Write(rewardModeContent = "请选择奖励并开启下一波");
+    public void UpdateGambleModeInfo() => Write(WaveTypeE.Gamble, "请选择道具并开启下一波");
 
-    public void UpdateGambleModeInfo() => Write(gambleModeContent = "请选择道具并开启下一波");
-
-    public void UpdateBossModeInfo() => Write(bossModeContent = "击杀Boss");
+    public void UpdateBossModeInfo() => Write(WaveTypeE.Boss, "击杀Boss");
 
     private static int WholeSeconds(float t) => (int)MathF.Floor(MathF.Max(t, 0f));
 
-    private void Write(string s)
+    // Keeps the mode's text and shows it.
+    private void Write(WaveTypeE mode, ReadOnlySpan<char> chars)
     {
+        int i = (int)mode;
+        if (_content[i].Length < chars.Length)
+            _content[i] = new char[chars.Length];
+        chars.CopyTo(_content[i]);
+        _contentLength[i] = chars.Length;
         if (detailInfo != null)
-            detailInfo.Value = s;
+            detailInfo.SetCharacters(chars);
     }
 }

@@ -20,38 +20,50 @@ public sealed partial class UIManager
             AudioManager.Instance!.OnPauseMuteSFX();
         drawCardIntf?.SetActive(true);
         LockInput();
-        if (cardRoot != null && cardUITemplate != null)
+        for (int i = 0; i < cards.Count; i++)
         {
-            for (int i = 0; i < cards.Count; i++)
-            {
-                var go = Instantiate(cardUITemplate, cardRoot.Transform);
-                go.Name = "Card" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var ui = go.GetComponent<CardUI>();
-                if (ui is null)
-                    continue;
-                ui.InitCardInfo(cards[i], i);
-                int index = i;
-                go.GetComponent<Button>()?.OnClick.AddListener(() => OnCardPicked(index));
-                currentDrawCards.Add(ui);
-            }
+            var ui = CardWidget(i);
+            if (ui is null)
+                continue;
+            ui.GameObject.SetActive(true);
+            ui.InitCardInfo(cards[i], i);
+            currentDrawCards.Add(ui);
         }
         RefreshCardCounters();
         CheckResetButton();
     }
 
-    /// <summary>Removes the widgets of the current offer.</summary>
+    /// <summary>Hides the widgets of the current offer (they wait for the next one).</summary>
     public void CleanCardDraw()
     {
         foreach (var ui in currentDrawCards)
         {
+            // Out of the row at once, so a new offer lays out alone.
             if (ui != null)
-            {
-                // Out of the row at once, so a new offer lays out alone; the object goes at the end of the frame.
                 ui.GameObject.SetActive(false);
-                Destroy(ui.GameObject);
-            }
         }
         currentDrawCards.Clear();
+    }
+
+    // The widget of offer place i: made on first use, with its click bound to that place, then refilled by every
+    // later draw of the level (a draw costs no new objects).
+    private CardUI? CardWidget(int i)
+    {
+        if (cardRoot == null || cardUITemplate == null)
+            return null;
+        while (_cardWidgets.Count <= i)
+        {
+            int index = _cardWidgets.Count;
+            var go = Instantiate(cardUITemplate, cardRoot.Transform);
+            go.Name = "Card" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            go.GetComponent<Button>()?.OnClick.AddListener(() => OnCardPicked(index));
+            var made = go.GetComponent<CardUI>();
+            if (made is null)
+                go.SetActive(false);
+            _cardWidgets.Add(made);
+        }
+        var ui = _cardWidgets[i];
+        return ui != null ? ui : null;
     }
 
     /// <summary>Hides the draw panel and gives the sound and the input back.</summary>
@@ -107,10 +119,8 @@ public sealed partial class UIManager
     public void RefreshCardCounters()
     {
         var cm = CardManager.IsInitialized ? CardManager.Instance : null;
-        if (upgradeButtonText != null)
-            upgradeButtonText.Value = Counter(cm?.CurUpgradeTime ?? 0, cm?.MAXUpgradeTime ?? 0);
-        if (redrawButtonText != null)
-            redrawButtonText.Value = Counter(cm?.CurReDrawTime ?? 0, cm?.MAXReDrawTime ?? 0);
+        WriteCounter(upgradeButtonText, cm?.CurUpgradeTime ?? 0, cm?.MAXUpgradeTime ?? 0);
+        WriteCounter(redrawButtonText, cm?.CurReDrawTime ?? 0, cm?.MAXReDrawTime ?? 0);
     }
 
     /// <summary>
@@ -140,6 +150,14 @@ public sealed partial class UIManager
             CardManager.Instance!.ReceivingCard(index);
     }
 
-    private static string Counter(int a, int b) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D}/{1:D}", a, b);
+    private static void WriteCounter(Text? text, int a, int b)
+    {
+        if (text == null)
+            return;
+        var counter = new FigureWriter(stackalloc char[32]);
+        counter.Append(a);
+        counter.Append("/");
+        counter.Append(b);
+        text.SetCharacters(counter.Written);
+    }
 }

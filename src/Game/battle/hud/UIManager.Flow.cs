@@ -206,8 +206,18 @@ public sealed partial class UIManager
         ArgumentNullException.ThrowIfNull(config);
         if (rewardUI == null || modeCanvasRoot == null)
             return;
-        var go = Instantiate(rewardUI, modeCanvasRoot.Transform);
-        go.GetComponent<RewardCanvas>()?.InitRewardCanvas(config);
+        // The screen made with the HUD, unless it is still up (or fading out): then a copy of its own.
+        RewardCanvas? screen = _rewardScreen;
+        if (screen != null && !screen.GameObject.ActiveSelf)
+        {
+            screen.Transform.SetAsLastSibling();
+            screen.GameObject.SetActive(true);
+        }
+        else
+        {
+            screen = Instantiate(rewardUI, modeCanvasRoot.Transform).GetComponent<RewardCanvas>();
+        }
+        screen?.InitRewardCanvas(config);
         LockInput();
     }
 
@@ -216,12 +226,38 @@ public sealed partial class UIManager
         ArgumentNullException.ThrowIfNull(config);
         if (gambleUI == null || modeCanvasRoot == null)
             return;
-        var go = Instantiate(gambleUI, modeCanvasRoot.Transform);
-        go.GetComponent<GambleCanvas>()?.FetchGambleConfig(config);
+        // As the reward screen: the one made with the HUD unless it is still up.
+        GambleCanvas? screen = _gambleScreen;
+        if (screen != null && !screen.GameObject.ActiveSelf)
+        {
+            screen.Transform.SetAsLastSibling();
+            screen.GameObject.SetActive(true);
+        }
+        else
+        {
+            screen = Instantiate(gambleUI, modeCanvasRoot.Transform).GetComponent<GambleCanvas>();
+        }
+        screen?.FetchGambleConfig(config);
         LockInput();
     }
 
     public void CloseRewardUI() => UnlockInput();
+
+    // Makes a hidden copy of a choice screen's template under the mode root without waking it (its waking opens it):
+    // the copy is made under a hidden holder, then moved.
+    private GameObject? HiddenScreen(GameObject? template)
+    {
+        if (template == null || modeCanvasRoot == null)
+            return null;
+        var holder = new GameObject("HiddenScreenHolder");
+        holder.SetActive(false);
+        holder.Transform.SetParent(modeCanvasRoot.Transform, false);
+        var go = Instantiate(template, holder.Transform);
+        go.SetActive(false);
+        go.Transform.SetParent(modeCanvasRoot.Transform, false);
+        Destroy(holder);
+        return go;
+    }
 
     public void CloseGambleUI() => UnlockInput();
 

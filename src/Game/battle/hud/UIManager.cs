@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Choices;
 using Velmoranth.Battle.Ui;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Rendering;
@@ -96,6 +97,19 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     /// <summary>The card widgets of the current draw.</summary>
     public readonly List<CardUI> currentDrawCards = [];
 
+    /// <summary>Damage numbers made with the HUD: about a second of a busy fight's hits.</summary>
+    public const int DamageNumberPrewarm = 24;
+
+    /// <summary>Card widgets of the pause list made with the HUD (a level gains about this many cards).</summary>
+    public const int PauseListPrewarm = 8;
+
+    // The reward and gamble screens, made with the HUD and shown again by every such wave of the level.
+    private RewardCanvas? _rewardScreen;
+    private GambleCanvas? _gambleScreen;
+
+    // The card draw's widgets, one per offer place, made on first use and reused by every draw.
+    private readonly List<CardUI?> _cardWidgets = [];
+
     private bool _inputLocked;
 
     // The pause list listening on the HUD's behalf: a panel never shown gets no destroy hook of its own.
@@ -112,6 +126,7 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         // The pause list hears every card from the level's start, even though its panel starts hidden.
         _pauseList = pauseIntf?.GetComponentInChildren<PausePanel>(includeInactive: true);
         _pauseList?.Listen();
+        _pauseList?.Prewarm(PauseListPrewarm);
         drawCardIntf?.SetActive(false);
         pauseIntf?.SetActive(false);
         failIntf?.SetActive(false);
@@ -119,6 +134,25 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     protected override void Start()
     {
+        // The card draw's three places are made with the HUD, so no draw in the fight makes widgets.
+        for (int i = 0; i < 3; i++)
+            CardWidget(i)?.GameObject.SetActive(false);
+        if (HiddenScreen(rewardUI)?.GetComponent<RewardCanvas>() is { } reward)
+        {
+            reward.reusable = true;
+            _rewardScreen = reward;
+        }
+        if (HiddenScreen(gambleUI)?.GetComponent<GambleCanvas>() is { } gamble)
+        {
+            gamble.reusable = true;
+            _gambleScreen = gamble;
+        }
+        if (damageCanvas != null && damageText != null)
+        {
+            var numbers = damageCanvas.GameObject.GetComponent<Velmoranth.Battle.Effects.DamageTextPool>()
+                ?? damageCanvas.GameObject.AddComponent<Velmoranth.Battle.Effects.DamageTextPool>();
+            numbers.Prewarm(damageText, DamageNumberPrewarm);
+        }
         resetCardOpTimeButton?.GameObject.SetActive(false);
         RefreshCardCounters();
         UnlockInput();
@@ -205,6 +239,13 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     public void UpdateHealthInfo(int current, int max, float percent)
     {
+        // Every kill reports the health, mostly unchanged: a bar and colour already there start no tweens.
+        if (playerHealthBar != null && playerHealthBar.Value == current && playerHealthBar.MaxValue == max
+            && (playerHealthImg == null || playerHealthImg.Color == HpColor(percent, playerHealthImg.Color)))
+        {
+            WriteHealthText(current, max);
+            return;
+        }
         if (playerHealthBar != null)
         {
             Tween.Complete(playerHealthBar);
@@ -234,8 +275,13 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     private void WriteHealthText(int current, int max)
     {
-        if (playerHealthText != null)
-            playerHealthText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D} / {1:D}", current, max);
+        if (playerHealthText == null)
+            return;
+        var text = new FigureWriter(stackalloc char[32]);
+        text.Append(current);
+        text.Append(" / ");
+        text.Append(max);
+        playerHealthText.SetCharacters(text.Written);
     }
 
     // ---- Timer and combo
@@ -247,19 +293,34 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
             return;
         // The battle controller calls this every frame: the text is rebuilt only when the shown figure changes.
         long shown = !(seconds > 0f) ? 0 : ((long)seconds * 100) + (int)((seconds - (int)seconds) * 100f);
-        if (shown == _shownTime && countTimeText.Value.Length > 0)
+        if (shown == _shownTime && countTimeText.Characters.Length > 0)
             return;
         _shownTime = shown;
-        countTimeText.Value = FormatTime(seconds);
+        // Written as characters: a string a frame would be the fight's only steady garbage.
+        Span<char> chars = stackalloc char[32];
+        countTimeText.SetCharacters(chars[..WriteTime(seconds, chars)]);
     }
 
     public static string FormatTime(float seconds)
+    {
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..WriteTime(seconds, chars)]);
+    }
+
+    /// <summary>Writes <see cref="FormatTime"/>'s text into <paramref name="chars"/> (room for 32); returns its length.</summary>
+    public static int WriteTime(float seconds, Span<char> chars)
     {
         if (!(seconds > 0f))
             seconds = 0f;
         int whole = (int)seconds;
         int hundredths = (int)((seconds - whole) * 100f);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", whole / 60, whole % 60, hundredths);
+        var text = new FigureWriter(chars);
+        text.Append(whole / 60, "D2");
+        text.Append(":");
+        text.Append(whole % 60, "D2");
+        text.Append(":");
+        text.Append(hundredths, "D2");
+        return text.Written.Length;
     }
 
     /// <summary>Writes the combo and colours it by the first entry whose threshold is above it (no entry: colour kept).</summary>
@@ -271,7 +332,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         if (combo == _shownCombo)
             return;
         _shownCombo = combo;
-        comboText.Value = combo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = new FigureWriter(stackalloc char[16]);
+        text.Append(combo);
+        comboText.SetCharacters(text.Written);
         foreach (var entry in comboColList)
         {
             if (entry is not null && entry.treshold > combo)

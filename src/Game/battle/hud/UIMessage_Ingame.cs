@@ -22,6 +22,9 @@ public class UIMessage_Ingame : Component
     public Text? content;
     public CanvasGroup? canG;
 
+    /// <summary>The hub that made this message and takes it back when it has left (none: it is destroyed).</summary>
+    public IngameMessageHub? hub;
+
     private Sequence? _sequence;
 
     protected override void Awake()
@@ -29,9 +32,16 @@ public class UIMessage_Ingame : Component
         rect ??= RectTransform.Of(GameObject);
         canG ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         content ??= GetComponentInChildren<Text>();
-        canG.Alpha = 0f;
+    }
+
+    // Every showing starts hidden below its place, a reused message too.
+    protected override void OnEnable()
+    {
+        if (canG != null)
+            canG.Alpha = 0f;
         // UI y grows downwards: below is +y.
-        rect.AnchoredPosition = new Vector2(0f, Rise);
+        if (rect != null)
+            rect.AnchoredPosition = new Vector2(0f, Rise);
     }
 
     /// <summary>Shows <paramref name="text"/> for 2 s, then removes itself.</summary>
@@ -87,7 +97,11 @@ public class UIMessage_Ingame : Component
 
     private void DestroySelf()
     {
-        if (GameObject.IsAlive())
+        if (!GameObject.IsAlive())
+            return;
+        if (hub.IsAlive())
+            hub!.Return(this);
+        else
             Destroy(GameObject);
     }
 }

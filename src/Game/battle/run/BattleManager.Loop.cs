@@ -109,6 +109,10 @@ public partial class BattleManager
     public IEnumerator BattleBegin()
     {
         yield return new WaitUntil(() => !isRookieLevelProcess);
+        // The waits are made once for the level; every wave yields the same ones.
+        var gap = new WaitForSeconds(WaveGapSeconds);
+        WaveManager? waves = null;
+        var goal = new WaitUntil(() => waves == null || waves.IsWaveGoalAchieved);
         while (true)
         {
             if (currentWaveIndex >= allWaveCount)
@@ -117,19 +121,19 @@ public partial class BattleManager
                 GameSettlement();
                 yield break;
             }
-            yield return new WaitForSeconds(WaveGapSeconds);
+            yield return gap;
             int index = currentWaveIndex;
             if (WaveManager.IsInitialized)
             {
-                var waves = WaveManager.Instance!;
+                waves = WaveManager.Instance!;
                 waves.StartNewWave(index);
                 curLvCoinCoe = Math.Clamp(waves.CurWaveDifficultyConfig?.EnemyCoinDropBuff ?? 1f, 0.1f, 10f);
-                yield return new WaitUntil(() => waves == null || waves.IsWaveGoalAchieved);
+                yield return goal;
             }
             currentWaveIndex += 1;
             if (allWaveCount >= currentWaveIndex)
                 Ingame_CustomEventsList.OnLevelProcessChange.Invoke(currentWaveIndex, allWaveCount);
-            yield return new WaitForSeconds(WaveGapSeconds);
+            yield return gap;
             var ended = CurrentWaveType;
             if (ended is not (WaveTypeE.Reward or WaveTypeE.Gamble))
             {

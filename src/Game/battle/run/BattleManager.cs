@@ -80,8 +80,28 @@ public partial class BattleManager : ManagerSingleton<BattleManager>
     /// </summary>
     public List<int>? cardDrawAfterWaves;
 
+    // The absorb's listeners in a list: every pickup joins and leaves as it comes and goes, and a multicast delegate
+    // would make a new invocation list each time.
+    private readonly List<Action> _ultraAbsorbListeners = [];
+    private Action[] _ultraAbsorbRaise = [];
+
     /// <summary>Raised at the end of a wave: every pickup on the planet listens while it is out.</summary>
-    public event Action? TestUltraAbsorb;
+    public event Action? TestUltraAbsorb
+    {
+        add
+        {
+            if (value is not null)
+                _ultraAbsorbListeners.Add(value);
+        }
+        remove
+        {
+            if (value is null)
+                return;
+            int i = _ultraAbsorbListeners.LastIndexOf(value);
+            if (i >= 0)
+                _ultraAbsorbListeners.RemoveAt(i);
+        }
+    }
 
     public int FinalCoinTime => finalCoinTime;
     public int FinalEarnCoin => finalEarnCoin;
@@ -95,7 +115,7 @@ public partial class BattleManager : ManagerSingleton<BattleManager>
     public int ReviveTime => reviveTime;
 
     /// <summary>True while some pickup listens for the ultra absorb.</summary>
-    public bool HasUltraAbsorbListeners => TestUltraAbsorb is not null;
+    public bool HasUltraAbsorbListeners => _ultraAbsorbListeners.Count > 0;
 
     protected override void OnInit() => base.OnInit();
 
@@ -261,7 +281,20 @@ public partial class BattleManager : ManagerSingleton<BattleManager>
     public void CompareMaxDamage(int curDamage) => maxDamage = Math.Max(maxDamage, curDamage);
 
     /// <summary>Raises <see cref="TestUltraAbsorb"/> (nothing happens without a listener).</summary>
-    public void RaiseUltraAbsorb() => TestUltraAbsorb?.Invoke();
+    public void RaiseUltraAbsorb()
+    {
+        // The listeners of this moment, as a delegate's raise would call them, whoever joins or leaves meanwhile.
+        int n = _ultraAbsorbListeners.Count;
+        if (_ultraAbsorbRaise.Length < n)
+            _ultraAbsorbRaise = new Action[Math.Max(n, 64)];
+        _ultraAbsorbListeners.CopyTo(_ultraAbsorbRaise);
+        for (int i = 0; i < n; i++)
+        {
+            var listener = _ultraAbsorbRaise[i];
+            _ultraAbsorbRaise[i] = null!;
+            listener();
+        }
+    }
 
     private void RaiseDropInfo() =>
         Ingame_CustomEventsList.OnDropCollectInfoChanged.Invoke(curGainCoinCount, curGainCoreCrysCount, curGainOdCrytalCount);

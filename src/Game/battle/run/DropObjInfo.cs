@@ -28,11 +28,17 @@ public class DropObjInfo : Component
 
     private void Show(int coins, int core, int od)
     {
-        if (coinText != null)
-            coinText.Value = coins.ToString(CultureInfo.InvariantCulture);
-        if (coreCrystalText != null)
-            coreCrystalText.Value = core.ToString(CultureInfo.InvariantCulture);
-        if (obCrystalText != null)
-            obCrystalText.Value = od.ToString(CultureInfo.InvariantCulture);
+        // At every pickup: written as characters, no strings.
+        Write(coinText, coins);
+        Write(coreCrystalText, core);
+        Write(obCrystalText, od);
+    }
+
+    private static void Write(Text? text, int value)
+    {
+        if (text == null)
+            return;
+        Span<char> chars = stackalloc char[16];
+        text.SetCharacters(chars[..(value.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture) ? n : 0)]);
     }
 }

@@ -40,12 +40,35 @@ public sealed class PausePanel : Component
 
     public void DisplayNewWeaponCard(CardDataSO _wCard, Sprite wImg) => NewWidget(_wCard)?.SetGunIcon(wImg);
 
+    /// <summary>Makes <paramref name="count"/> hidden widgets up front (at the level's start), so the first cards
+    /// gained in the fight make none; they are used in order, then new ones follow them.</summary>
+    public void Prewarm(int count)
+    {
+        if (cardUI == null || cardRoot == null)
+            return;
+        for (int i = _spares.Count; i < count; i++)
+        {
+            var go = Instantiate(cardUI, cardRoot.Transform);
+            go.SetActive(false);
+            if (go.GetComponent<CardUI>() is { } ui)
+                _spares.Add(ui);
+        }
+    }
+
+    private readonly List<CardUI> _spares = [];
+    private int _sparesUsed;
+
     private CardUI? NewWidget(CardDataSO? card)
     {
         if (card is null || cardUI == null || cardRoot == null)
             return null;
-        var go = Instantiate(cardUI, cardRoot.Transform);
-        var ui = go.GetComponent<CardUI>();
+        CardUI? ui = null;
+        while (ui == null && _sparesUsed < _spares.Count)
+            ui = _spares[_sparesUsed++];
+        if (ui != null)
+            ui.GameObject.SetActive(true);
+        else
+            ui = Instantiate(cardUI, cardRoot.Transform).GetComponent<CardUI>();
         ui?.InitCardInfo(card, 0);
         return ui;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Velmoranth.Battle.Run;
+using Velmoranth.Battle.Ui;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Particles;
@@ -54,11 +55,28 @@ public class CaptureFlag : Component
     /// <summary>Progress of the take, 0..1.</summary>
     public float Progress => captureConsumeTime > 0f ? Mathf.Clamp01(captureInterval / captureConsumeTime) : 1f;
 
+    /// <summary>Seconds a taken point stays (its effect plays) before it goes.</summary>
+    public const float TakenSeconds = 1f;
+
+    // The look a point starts with, restored whenever it is put out again.
+    private float _boxFill;
+    private float _innerFill;
+    private float _outFill;
+    private Vector3 _innerScale = Vector3.One;
+
+    // Seconds until a taken point goes (below 0: not taken).
+    private float _goesIn = -1f;
+
     protected override void Awake()
     {
         boxMat = RendererMaterial(boxMesh);
         outRingMat = RendererMaterial(outRing);
         innerRingMat = RendererMaterial(innerRing);
+        _boxFill = boxMat?.GetFloat(FresnelPowProperty) ?? 0f;
+        _innerFill = innerRingMat?.GetFloat(TileOffsetProperty) ?? 0f;
+        _outFill = outRingMat?.GetFloat(TileOffsetProperty) ?? 0f;
+        if (innerRing != null)
+            _innerScale = innerRing.Transform.LocalScale;
     }
 
     public void Init(CaptureWaveConfig config)
@@ -71,6 +89,18 @@ public class CaptureFlag : Component
     {
         isCaptured = false;
         captureInterval = 0f;
+        _goesIn = -1f;
+        // A point put out again looks untouched.
+        boxMat?.SetFloat(FresnelPowProperty, _boxFill);
+        innerRingMat?.SetFloat(TileOffsetProperty, _innerFill);
+        outRingMat?.SetFloat(TileOffsetProperty, _outFill);
+        if (innerRing != null)
+            innerRing.Transform.LocalScale = _innerScale;
+        if (OnCapturedFx != null)
+        {
+            OnCapturedFx.Stop();
+            OnCapturedFx.Clear();
+        }
         if (BattleManager.IsInitialized)
         {
             var battle = BattleManager.Instance!;
@@ -81,6 +111,12 @@ public class CaptureFlag : Component
 
     protected override void Update()
     {
+        if (_goesIn >= 0f)
+        {
+            _goesIn -= Time.DeltaTime;
+            if (_goesIn < 0f && ScenePropManager.IsInitialized)
+                ScenePropManager.Instance!.PutAway(GameObject);
+        }
         if (IsPlayerInside)
         {
             captureInterval += Time.DeltaTime;
@@ -98,7 +134,11 @@ public class CaptureFlag : Component
         float elapsed = WaveManager.IsInitialized ? WaveManager.Instance!.CaptureInterval : 0f;
         float rest = captureLevelCountDown - elapsed;
         if (timeText != null)
-            timeText.Value = CountdownText(rest);
+        {
+            // Rewritten every frame: characters, not a string a frame.
+            Span<char> chars = stackalloc char[32];
+            timeText.SetCharacters(chars[..WriteCountdown(rest, chars)]);
+        }
         float fill = captureLevelCountDown > 0f ? Mathf.Clamp(2f - (rest / captureLevelCountDown), 1f, 2f) : 2f;
         outRingMat?.SetFloat(TileOffsetProperty, fill);
     }
@@ -106,9 +146,20 @@ public class CaptureFlag : Component
     /// <summary>The countdown label: whole seconds, a colon, and the hundredths without a leading zero.</summary>
     public static string CountdownText(float rest)
     {
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..WriteCountdown(rest, chars)]);
+    }
+
+    /// <summary>Writes <see cref="CountdownText"/>'s text into <paramref name="chars"/> (room for 32); returns its length.</summary>
+    public static int WriteCountdown(float rest, Span<char> chars)
+    {
         int whole = (int)rest;
         int hundredths = (int)MathF.Floor((rest - whole) * 100f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D}:{1:D}", whole, hundredths);
+        var text = new FigureWriter(chars);
+        text.Append(whole);
+        text.Append(":");
+        text.Append(hundredths);
+        return text.Written.Length;
     }
 
     private void RecycleSelf()
@@ -119,7 +170,7 @@ public class CaptureFlag : Component
         if (ScenePropManager.IsInitialized)
         {
             ScenePropManager.Instance!.RecycleFlag(GameObject);
-            Destroy(GameObject, 1f);
+            _goesIn = TakenSeconds;
         }
     }
 

@@ -24,6 +24,10 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
     public GameObject? curDropObj;
     public GameObject? curPointer;
 
+    // Capture points put away (hidden) for the next capture wave of the level, and the template they were made from.
+    private readonly Stack<GameObject> _idleFlags = new();
+    private GameObject? _idleFlagTemplate;
+
     public List<Transform> CaptureFlagTransforms => captureFlagTransforms;
 
     /// <summary>Every anchor's point has been taken (true at once without anchors).</summary>
@@ -57,11 +61,56 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
                 flagRecycleCount += 1;
                 continue;
             }
-            var go = Instantiate(flag, anchor.Position, anchor.Rotation, anchor);
+            var go = TakeFlag(flag, anchor);
             genFlagsList.Add(go);
             go.GetComponent<CaptureFlag>()?.Init(config);
             JustMakeItFuckingPerfectOnGround(go.Transform, true);
         }
+    }
+
+    /// <summary>
+    /// Makes a hidden capture point of <paramref name="flag"/> for every anchor (at the level's start), so a capture
+    /// wave makes none; points are put away after their wave and put out again by the next.
+    /// </summary>
+    public void PrepareCaptureFlags(GameObject? flag)
+    {
+        if (flag == null || !ReferenceEquals(flag, _idleFlagTemplate) && _idleFlags.Count > 0)
+            return;
+        _idleFlagTemplate = flag;
+        for (int i = _idleFlags.Count; i < captureFlagTransforms.Count; i++)
+        {
+            var go = Instantiate(flag, Transform);
+            go.SetActive(false);
+            _idleFlags.Push(go);
+        }
+    }
+
+    /// <summary>Hides a capture point that has gone, for the next capture wave.</summary>
+    public void PutAway(GameObject flag)
+    {
+        if (flag == null)
+            return;
+        genFlagsList.Remove(flag);
+        flag.SetActive(false);
+        if (!_idleFlags.Contains(flag))
+            _idleFlags.Push(flag);
+    }
+
+    // A put-away point of the same template at the anchor, else a new one.
+    private GameObject TakeFlag(GameObject flag, Transform anchor)
+    {
+        while (ReferenceEquals(flag, _idleFlagTemplate) && _idleFlags.Count > 0)
+        {
+            var idle = _idleFlags.Pop();
+            if (idle == null)
+                continue;
+            idle.Transform.SetParent(anchor);
+            idle.Transform.SetPositionAndRotation(anchor.Position, anchor.Rotation);
+            idle.SetActive(true);
+            return idle;
+        }
+        _idleFlagTemplate = flag;
+        return Instantiate(flag, anchor.Position, anchor.Rotation, anchor);
     }
 
     /// <summary>A point was taken.</summary>
@@ -80,7 +129,9 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
                 continue;
             if (exploFx != null)
                 Instantiate(exploFx, go.Transform.Position, go.Transform.Rotation);
-            Destroy(go);
+            go.SetActive(false);
+            if (!_idleFlags.Contains(go))
+                _idleFlags.Push(go);
         }
         genFlagsList.Clear();
     }

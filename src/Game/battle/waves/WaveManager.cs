@@ -58,6 +58,26 @@ public partial class WaveManager : ManagerSingleton<WaveManager>
     {
         waveSequenceData = _waveSequenceDataSo;
         curLevelDifficulty = _difficulty;
+        // A level that can draw a capture wave makes its points now, not in the fight.
+        if (ScenePropManager.IsInitialized && CanDraw(_waveSequenceDataSo, WaveTypeE.Capture))
+            ScenePropManager.Instance!.PrepareCaptureFlags(Template(waveItemSet?.CaptureFlags));
+    }
+
+    private static bool CanDraw(WaveSequenceDataSO? sequence, WaveTypeE mode)
+    {
+        if (sequence?.WaveSequence is not { } waves)
+            return false;
+        foreach (var wave in waves)
+        {
+            if (wave?.WaveTypeGrp?.waveTypeConfigList is not { } candidates)
+                continue;
+            foreach (var c in candidates)
+            {
+                if (c is not null && c.WaveType == mode)
+                    return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Starts entry <paramref name="waveIndex"/> of the sequence.</summary>

@@ -272,6 +272,7 @@ public sealed class TutorialBoxTests
 
         // A tap while the text types shows it whole; the next tap moves on.
         Assert.False(box.contentText.IsFinish());
+        Assert.True(box.nextHintGo!.ActiveSelf);
         rig.Driver.Click(UIRoleToast.ScreenName);
         Assert.Equal(guide.GetCurGuideItemDataSo()!.content, text.Value);
         rig.Driver.Click(UIRoleToast.ScreenName);
@@ -285,13 +286,16 @@ public sealed class TutorialBoxTests
         Assert.Equal(box.Transform.Parent!.ChildCount - 1, box.Transform.GetSiblingIndex());
         Assert.Equal(2, guide.CurGuideData.taskIdx);
 
-        // The drag step waits for its action: taps do nothing, a drag to another planet passes it.
+        // The drag step waits for its action: taps do nothing (and no "点击继续" says otherwise), a drag to another
+        // planet passes it.
         rig.Driver.Tick(3f);
+        Assert.False(box.nextHintGo.ActiveSelf);
         rig.Driver.Click(UIRoleToast.ScreenName);
         Assert.Equal(2, guide.CurGuideData.taskIdx);
         rig.Driver.Drag(UIRoleToast.ScreenName, new Vector2(-40f, 0f), steps: 4);
         rig.Driver.Tick(1f);
         Assert.Equal(3, guide.CurGuideData.taskIdx);
         Assert.False(box.canDragPlanet);
+        Assert.True(box.nextHintGo.ActiveSelf);
     }
 }

@@ -136,6 +136,15 @@ public sealed class ServiceScreenTests
     public void Shop_OfflineSlotTexts(CurrencyItemEnum kind, int stars, float hours, string text) =>
         Assert.Equal(text, UIShopRewardContent.OfflineText(kind, stars, hours));
 
+    // A slot shows the counts a claim can pay: the upper bound of a range is never drawn.
+    [Theory]
+    [InlineData(1000, 1501, "x1000~1500")]
+    [InlineData(1, 3, "x1~2")]
+    [InlineData(1, 2, "x1")]
+    [InlineData(5, 5, "x5")]
+    public void Shop_RangeTexts_ShowWhatAClaimCanPay(int min, int max, string text) =>
+        Assert.Equal(text, UIShopRewardContent.RangeText(new ItemCountProbability { itemEnum = CurrencyItemEnum.Coin, countMin = min, countMax = max, probability = 1f }));
+
     // ---- Mail
 
     // Serves the shipped web fixtures of content/web as the mail server would.

@@ -112,7 +112,9 @@ public static class MainViewTemplates
         var text = MenuKit.Label("Content", box.Transform, "", 38, new Vector2(1180f, 190f), new Vector2(80f, 0f));
         text.Alignment = TextAnchor.MiddleLeft;
         screen.contentText = text.GameObject.AddComponent<PrintWord>();
-        MenuKit.Label("Next", box.Transform, "点击继续", 28, new Vector2(200f, 40f), new Vector2(620f, 88f)).Color = new Color(1f, 1f, 1f, 0.55f);
+        var next = MenuKit.Label("Next", box.Transform, "点击继续", 28, new Vector2(200f, 40f), new Vector2(620f, 88f));
+        next.Color = new Color(1f, 1f, 1f, 0.55f);
+        screen.nextHintGo = next.GameObject;
         return root.GameObject;
     }
 }

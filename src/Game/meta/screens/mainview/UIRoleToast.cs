@@ -21,6 +21,9 @@ public class UIRoleToast : MainUIBase, IMenuEscape, IPointerClickHandler, IBegin
     public bool canDragPlanet;
     public bool hasChangePlanet;
 
+    /// <summary>The "点击继续" hint: shown only for a step a tap moves on (a step without auto-next waits for its action).</summary>
+    public GameObject? nextHintGo;
+
     private Action? _onNext, _onEnd;
     private Action<string>? _onOpenUI;
     private Action<int>? _onPlanet;
@@ -103,6 +106,8 @@ public class UIRoleToast : MainUIBase, IMenuEscape, IPointerClickHandler, IBegin
     {
         if (curGuideItemDataSo is not null && contentText != null)
             contentText.InitWord(curGuideItemDataSo.content);
+        if (nextHintGo != null)
+            nextHintGo.SetActive(curGuideItemDataSo is { autoNext: true });
     }
 
     private void OnNextGuide()

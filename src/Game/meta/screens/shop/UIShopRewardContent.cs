@@ -52,11 +52,17 @@ public class UIShopRewardContent : Component
         }
     }
 
-    /// <summary>"x{min}" when the range is one value, else "x{min}~{max}".</summary>
-    public static string RangeText(ItemCountProbability entry) =>
-        entry.countMin == entry.countMax
+    /// <summary>
+    /// "x{min}" when the range pays one value, else "x{min}~{largest paid}": a draw never pays the upper bound
+    /// itself, so the slot shows the largest count a claim can bring (a 1000 to 1501 range reads "x1000~1500").
+    /// </summary>
+    public static string RangeText(ItemCountProbability entry)
+    {
+        int top = entry.countMax - 1;
+        return top <= entry.countMin
             ? string.Create(CultureInfo.InvariantCulture, $"x{entry.countMin}")
-            : string.Create(CultureInfo.InvariantCulture, $"x{entry.countMin}~{entry.countMax}");
+            : string.Create(CultureInfo.InvariantCulture, $"x{entry.countMin}~{top}");
+    }
 
     /// <summary>An Offline slot: what has gathered so far over what twelve hours gather.</summary>
     public static string OfflineText(CurrencyItemEnum kind, int stars, float hours) => kind switch
