@@ -32,9 +32,28 @@ public sealed class ArsenalScreensWindowTest
         ChineseText.AssertDrawn(laser, 700, 130, 100, 28, "laser name");
         ChineseText.AssertDrawn(laser, 700, 548, 440, 24, "ultimate text");
 
-        // Its skill video: a title card written into the panel's picture, Chinese included.
-        var video = Shot("ShowUIWeapon", "120 click 110 250\n160 click 927 507\n", 300);
-        ChineseText.AssertDrawn(video, 868, 390, 130, 34, "the video's title card");
+        // Its skill video: a title card written into the panel's picture, Chinese included. The clip runs on the
+        // game clock, so a slow machine is further into it (or past a card's fade) at a given frame: shots at
+        // several moments after the click, and one of them must show the card's title.
+        var folder = GameRunner.NewRunFolder();
+        int[] after = [12, 24, 45, 90];
+        var script = "120 click 110 250\n160 click 927 507\n"
+            + string.Concat(after.Select(f => $"{160 + f} shot {Path.Combine(folder, $"video-{f}.png")}\n"));
+        Shot("ShowUIWeapon", script, 160 + after[^1] + 10);
+        var misses = new List<string>();
+        foreach (var f in after)
+        {
+            try
+            {
+                ChineseText.AssertDrawn(Png.Read(Path.Combine(folder, $"video-{f}.png")), 868, 390, 130, 34, "the video's title card");
+                return;
+            }
+            catch (Exception e) when (e is Xunit.Sdk.XunitException or FileNotFoundException)
+            {
+                misses.Add($"{f} frames after the click: {e.Message}");
+            }
+        }
+        Assert.Fail(string.Join("\n", misses));
     }
 
     // Each warehouse tab: the title, then the tab's own Chinese lines (a property row's name and description, the

@@ -167,6 +167,7 @@ public sealed class ParticleSystem : Component
     {
         Collect(withChildren);
         var list = s_scratch.ToArray();
+        s_scratch.Clear();
         foreach (var p in list)
         {
             if (restart)

@@ -9,7 +9,13 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
     ColliderGeometry built, Vector3 localPosition, Quaternion localRotation)
     : TransformedShape(shape, translation, rotation)
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
+
+    /// <summary>
+    /// Lets go of the collider once the shape is dropped for good. The solver's internal lists can keep a removed shape
+    /// in a slot past their end until it is overwritten; that must not keep a destroyed object alive.
+    /// </summary>
+    public void Release() => Owner = null!;
 
     /// <summary>True when the shape, built for <c>built</c> at that place on its body, stands for <paramref name="g"/> there too.</summary>
     public bool Fits(in ColliderGeometry g, Vector3 position, Quaternion rotation) =>

@@ -17,6 +17,9 @@ internal sealed class ContactFilter : IBroadPhaseFilter
     {
         if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb)
             return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        // A shape dropped for good has let go of its collider and touches nothing.
+        if (sa.Owner is null || sb.Owner is null)
+            return false;
         var ba = sa.Owner.Body;
         var bb = sb.Owner.Body;
         return !sa.Owner.IsTrigger && !sb.Owner.IsTrigger && ba is not null && bb is not null && !ReferenceEquals(ba, bb) &&
@@ -29,7 +32,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter
             return true;
         var a = sa.Owner;
         var b = sb.Owner;
-        if (a.IsTrigger || b.IsTrigger)
+        if (a is null || b is null || a.IsTrigger || b.IsTrigger)
             return false;
         var ba = a.Body;
         var bb = b.Body;

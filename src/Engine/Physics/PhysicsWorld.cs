@@ -189,6 +189,7 @@ internal static partial class PhysicsWorld
     /// <summary>A destroyed collider or rigidbody lets go of what it kept for its next life.</summary>
     public static void Release(Collider c)
     {
+        c.ParkedShape?.Release();
         c.ParkedShape = null;
         if (c.ParkedStaticBody is { } parked)
             DropSolver(parked);
@@ -218,6 +219,8 @@ internal static partial class PhysicsWorld
     {
         if (body.WorldGeneration == s_worldGeneration && s_world is { IsDisposed: false } && body.Solver.IsValid)
             s_world.Remove(body.Solver);
+        // Like a dropped shape, a removed solver body can linger in the solver's lists: it must not lead back to ours.
+        body.Solver.Tag = null;
     }
 
     /// <summary>Builds the collider's shape anew (size, centre, trigger flag or scale changed).</summary>
@@ -455,8 +458,11 @@ internal static partial class PhysicsWorld
                 s_bodies[k].Index = k;
             body.Index = -1;
         }
-        if (!keepSolver && s_world is { IsDisposed: false } && body.Solver.IsValid)
+        if (keepSolver)
+            return;
+        if (s_world is { IsDisposed: false } && body.Solver.IsValid)
             s_world.Remove(body.Solver);
+        body.Solver.Tag = null;
     }
 
     private static void AddShape(Collider c, PhysicsBody body)
@@ -468,6 +474,8 @@ internal static partial class PhysicsWorld
         var localRot = Quaternion.Normalize(inverse * g.Rotation);
         // The shape of an earlier life fits when nothing about it changed: size, scale and place on the body.
         var shape = c.ParkedShape is { } kept && kept.Fits(g, localPos, localRot) ? kept : null;
+        if (shape is null)
+            c.ParkedShape?.Release();
         c.ParkedShape = null;
         shape ??= new ColliderShape(c, c.CreateSolverShape(g), ToJitter(localPos), JMatrix.CreateFromQuaternion(ToJitter(localRot)), g, localPos, localRot);
         bool dynamic = body.Type == RigidbodyType.Dynamic;
@@ -496,6 +504,8 @@ internal static partial class PhysicsWorld
         c.Body = null;
         if (park)
             c.ParkedShape = shape;
+        else
+            shape.Release();
         if (body.Owner is null && !keepBody && park)
         {
             RemoveBody(body, keepSolver: true);

@@ -22,7 +22,9 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override Vector2 GetPreferredSize()
     {
-        int n = LayoutChildren().Count;
+        var children = LayoutChildren();
+        int n = children.Count;
+        Release(children);
         int cols = Columns(n, UiLayout.CurrentSize(RectTransform).X);
         int rows = cols == 0 ? 0 : (n + cols - 1) / cols;
         return new Vector2(
@@ -35,7 +37,10 @@ public sealed class GridLayoutGroup : LayoutGroup
         var children = LayoutChildren();
         int n = children.Count;
         if (n == 0)
+        {
+            Release(children);
             return;
+        }
         int cols = Columns(n, rect.Width);
         int rows = (n + cols - 1) / cols;
         float usedW = (cols * CellSize.X) + ((cols - 1) * Spacing.X);
@@ -50,6 +55,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             int r = i / cols;
             SetChild(children[i], new Vector2(x0 + (c * (CellSize.X + Spacing.X)), y0 + (r * (CellSize.Y + Spacing.Y))), CellSize);
         }
+        Release(children);
     }
 
     private int Columns(int count, float width)

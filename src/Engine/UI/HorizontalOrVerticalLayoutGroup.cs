@@ -37,6 +37,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         if (children.Count > 1)
             main += Spacing * (children.Count - 1);
+        Release(children);
         return _vertical
             ? new Vector2(cross + Padding.Horizontal, main + Padding.Vertical)
             : new Vector2(main + Padding.Horizontal, cross + Padding.Vertical);
@@ -47,7 +48,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var children = LayoutChildren();
         int n = children.Count;
         if (n == 0)
+        {
+            Release(children);
             return;
+        }
         var inner = new Rect(rect.X + Padding.Left, rect.Y + Padding.Top, rect.Width - Padding.Horizontal, rect.Height - Padding.Vertical);
         float mainSpace = _vertical ? inner.Height : inner.Width;
         float crossSpace = _vertical ? inner.Width : inner.Height;
@@ -86,6 +90,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             SetChild(child, min, size);
             pos += slot + Spacing;
         }
+        Release(children);
     }
 
     private Vector2 ChildSize(RectTransform child, float crossHint)

@@ -9,8 +9,10 @@ namespace Velmoranth.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    // Child lists handed out by LayoutChildren and given back after use: a group measuring a nested group gets a list of
+    // its own, and a list given back holds no widget (the last laid-out scene's widgets are not kept alive by it).
     [ThreadStatic]
-    private static List<RectTransform>? t_children;
+    private static Stack<List<RectTransform>>? t_free;
 
     public Padding Padding { get; set; }
 
@@ -29,11 +31,11 @@ public abstract class LayoutGroup : Component
     /// <summary>Sets the children's positions and sizes inside <paramref name="rect"/> (the group's rectangle, origin at its top left).</summary>
     internal abstract void Arrange(Rect rect);
 
-    /// <summary>The active children that take part, in sibling order (a shared buffer: use before the next call).</summary>
+    /// <summary>The active children that take part, in sibling order; give the list back with <see cref="Release"/>.</summary>
     private protected List<RectTransform> LayoutChildren()
     {
-        var list = t_children ??= [];
-        list.Clear();
+        var free = t_free ??= new();
+        var list = free.Count > 0 ? free.Pop() : [];
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -45,6 +47,13 @@ public abstract class LayoutGroup : Component
                 list.Add(rt);
         }
         return list;
+    }
+
+    /// <summary>Gives back a list from <see cref="LayoutChildren"/>, emptied.</summary>
+    private protected static void Release(List<RectTransform> children)
+    {
+        children.Clear();
+        t_free!.Push(children);
     }
 
     /// <summary>Puts a child's top-left corner at <paramref name="min"/> with the given size, keeping its pivot.</summary>

@@ -289,7 +289,7 @@ public static partial class UiSystem
         s_canvases.Clear();
         s_order.Clear();
         s_raycast.Clear();
-        s_drawList.Clear();
+        s_drawList.Release();
         s_projectorCameras.Clear();
         s_projectors.Clear();
         s_enableCounter = 0;

@@ -39,6 +39,8 @@ public static class MenuScene
 
         var main = UiKit.Canvas("MainCanvas", 0);
         var top = UiKit.Canvas("TopCanvas", 10);
+        main.GameObject.AddComponent<CanvasFit>();
+        top.GameObject.AddComponent<CanvasFit>();
         var manager = main.GameObject.AddComponent<MainUIManager>();
         manager.topCanvas = top.Transform;
         var esc = main.GameObject.AddComponent<MenuEscape>();

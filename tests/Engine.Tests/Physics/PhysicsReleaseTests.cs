@@ -61,4 +61,47 @@ public sealed class PhysicsReleaseTests
         EngineObject.Destroy(ball);
         return new WeakReference(ball);
     }
+
+    [Fact]
+    public void Destroyed_bodies_that_moved_with_others_are_collectable()
+    {
+        using var f = new PhysicsFixture();
+        var stay = new List<GameObject>();
+        var gone = MoveAndDestroy(f, stay);
+
+        // Fewer movers from now on: the solver's lists of moved shapes get shorter than they were.
+        f.Step(3);
+        Assert.All(stay, go => Assert.True(go.GetComponent<Rigidbody>()!.Velocity.X > 0f));
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(0, gone.Count(w => w.IsAlive));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference> MoveAndDestroy(PhysicsFixture f, List<GameObject> stay)
+    {
+        var gone = new List<WeakReference>();
+        for (int i = 0; i < 12; i++)
+        {
+            var go = Sphere("mover" + i, new Vector3(i * 3f, 0, 0), radius: 0.5f);
+            Body(go).Velocity = new Vector3(2f, 0, 0);
+            go.AddComponent<Push>();
+            if (i < 2)
+                stay.Add(go);
+            else
+                gone.Add(new WeakReference(go));
+        }
+        f.Step(3);
+        foreach (var w in gone)
+            EngineObject.Destroy((GameObject)w.Target!);
+        return gone;
+    }
+
+    /// <summary>Keeps its body moving along +X, as the game's movers set their velocity every step.</summary>
+    private sealed class Push : Component
+    {
+        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.Velocity = new Vector3(2f, 0, 0);
+    }
 }

@@ -65,6 +65,29 @@ public class LayoutTests
         Assert.Equal(139f + 500f + 4f, b.ScreenRect.Y, 3);
     }
 
+    [Fact]
+    public void NestedGroups_MeasuringARowInsideAColumn_KeepsTheColumnsOwnChildren()
+    {
+        using var ui = new UiFixture();
+        var list = ui.Add("list", new Vector2(100f, 100f), new Vector2(300f, 400f));
+        var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 4f;
+        column.ChildControlHeight = true;
+        var row = ui.Add("row", default, new Vector2(300f, 10f), list);
+        row.GameObject.AddComponent<HorizontalLayoutGroup>().Spacing = 2f;
+        var left = ui.Add("left", default, new Vector2(50f, 30f), row);
+        var right = ui.Add("right", default, new Vector2(60f, 20f), row);
+        var below = ui.Add("below", default, new Vector2(50f, 40f), list);
+
+        column.RebuildImmediate();
+
+        // The row is as tall as its tallest child; the widget below it follows it, and the row keeps its own children.
+        AssertRect(new Rect(100f, 100f, 300f, 30f), row.ScreenRect);
+        AssertRect(new Rect(100f, 134f, 50f, 40f), below.ScreenRect);
+        Assert.Equal(new Vector2(100f, 100f), new Vector2(left.ScreenRect.X, left.ScreenRect.Y));
+        Assert.Equal(152f, right.ScreenRect.X, 3);
+    }
+
     [Theory]
     [InlineData(GridConstraint.FixedColumnCount, 2, 350f, 2)]
     [InlineData(GridConstraint.Flexible, 0, 350f, 3)]

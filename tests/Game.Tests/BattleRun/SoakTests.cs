@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmoranth.AutoPlay;
 using Velmoranth.Battle.Run;
 using Velmoranth.Config;
@@ -29,8 +30,8 @@ public class SoakTests(ITestOutputHelper output)
     private const int Settled = 9;
 
     // Most the heap may rise after the tenth level: the rest of the first round still loads each remaining variant's
-    // layout, waves and templates once (about 0.4 MB).
-    private const long FirstVisits = 1024 * 1024;
+    // layout, waves and templates once (about 0.15 MB).
+    private const long FirstVisits = 512 * 1024;
 
     // Most the mean heap of the last round may exceed the second round's (a leak of 3 KB a level would pass it).
     private const long RoundToRound = 128 * 1024;
@@ -69,28 +70,14 @@ public class SoakTests(ITestOutputHelper output)
         for (int i = 0; i < Levels; i++)
         {
             var (variantId, difficulty) = runs[i % runs.Count];
-            PlayerManager.Instance!.SetLevelUnlock(variantId, difficulty, true);
-            scenes.StartLoadLevelScene(variantId, difficulty, null);
-            Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized, 600), $"level {i} ({variantId}) did not load");
-            var battle = BattleManager.Instance!;
-            var player = new LevelAutoPlayer();
-            Assert.True(test.Host.RunUntil(() =>
-            {
-                player.Step(battle);
-                return battle.IsSettled;
-            }, 30_000), $"level {i} ({variantId} {difficulty}) did not settle: wave {battle.currentWaveIndex}/{battle.allWaveCount} {battle.CurrentWaveType}, "
-                + $"{battle.EnemyList.Count} enemies, clock {Time.TimeScale}, goal {Velmoranth.Battle.Waves.WaveManager.Instance?.IsWaveGoalAchieved}, {player.Strikes} strikes, {player.Choices} choices");
-            int pooled = PooledObjects();
-            var screen = EngineObject.FindObjectOfType<SettlementResultCanvas>()!;
-            Assert.True(test.Host.RunUntil(() => screen.isPerformEnd, 400));
-            screen.OnBtnPressed();
-            Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600), $"level {i} did not lead back to the menu");
-            test.Host.Tick();
-            Assert.True(!Velmoranth.Battle.Player.ItemBackpack.IsInitialized, $"after level {i} the backpack lives on in {Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Scene?.Name} ({Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Name})");
+            var (pooled, left) = PlayLevel(test, scenes, i, variantId, difficulty);
 
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
+            // Back in the menu nothing holds the level: its battle controller, its pools, their pickups.
+            var kept = left.Where(w => w.Target.IsAlive).Select(w => w.What).ToList();
+            Assert.True(kept.Count == 0, $"after level {i} ({variantId} {difficulty}) still reachable: {string.Join(", ", kept.Distinct())}");
             var sample = new Sample(variantId, difficulty, GC.GetTotalMemory(true), World.Objects.Count, PhysicsWorld.BodyCount, pooled);
             samples.Add(sample);
             output.WriteLine($"{i,3} {sample}");
@@ -123,6 +110,52 @@ public class SoakTests(ITestOutputHelper output)
         double last = samples.Skip(Levels - round).Average(s => s.Memory);
         Assert.True(last <= second + RoundToRound, $"memory grows: {second / 1024:F0} KB on average in the second round, {last / 1024:F0} KB in the last");
 
+    }
+
+    // Plays one level from the menu to its settlement and back; returns its pools' size at the settlement and weak
+    // references to what must not outlive it. A method of its own, so no local of the test keeps the level alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (int Pooled, List<(string What, WeakReference Target)> Left) PlayLevel(GameTestHost test, QZScenesManager scenes, int i,
+        string variantId, Difficulty difficulty)
+    {
+        PlayerManager.Instance!.SetLevelUnlock(variantId, difficulty, true);
+        scenes.StartLoadLevelScene(variantId, difficulty, null);
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized, 600), $"level {i} ({variantId}) did not load");
+        var battle = BattleManager.Instance!;
+        var player = new LevelAutoPlayer();
+        Assert.True(test.Host.RunUntil(() =>
+        {
+            player.Step(battle);
+            return battle.IsSettled;
+        }, 30_000), $"level {i} ({variantId} {difficulty}) did not settle: wave {battle.currentWaveIndex}/{battle.allWaveCount} {battle.CurrentWaveType}, "
+            + $"{battle.EnemyList.Count} enemies, clock {Time.TimeScale}, goal {Velmoranth.Battle.Waves.WaveManager.Instance?.IsWaveGoalAchieved}, {player.Strikes} strikes, {player.Choices} choices");
+        int pooled = PooledObjects();
+        var left = LevelParts();
+        var screen = EngineObject.FindObjectOfType<SettlementResultCanvas>()!;
+        Assert.True(test.Host.RunUntil(() => screen.isPerformEnd, 400));
+        screen.OnBtnPressed();
+        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600), $"level {i} did not lead back to the menu");
+        test.Host.Tick();
+        Assert.True(!Velmoranth.Battle.Player.ItemBackpack.IsInitialized, $"after level {i} the backpack lives on in {Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Scene?.Name} ({Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Name})");
+        return (pooled, left);
+    }
+
+    // The level's controller, pool manager and every pooled pickup.
+    private static List<(string What, WeakReference Target)> LevelParts()
+    {
+        var parts = new List<(string, WeakReference)> { ("battle controller", new WeakReference(BattleManager.Instance!)) };
+        if (!PoolManager.IsInitialized)
+            return parts;
+        var pools = PoolManager.Instance!;
+        parts.Add(("pool manager", new WeakReference(pools)));
+        foreach (var pool in pools.PoolDict.Values.Concat(pools.PassivePoolDict.Values))
+        {
+            var root = pool.PoolRoot;
+            for (int k = 0; k < root.ChildCount; k++)
+                if (root.GetChild(k).GetComponent<DropObj>() is { } drop)
+                    parts.Add(("pickup " + drop.GameObject.Name, new WeakReference(drop)));
+        }
+        return parts;
     }
 
     // Members of every pool of the level, out and in.

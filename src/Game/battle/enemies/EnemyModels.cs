@@ -16,7 +16,6 @@ public static class EnemyModels
         var model = Part("Model", root, Vector3.Zero);
         var body = Part("Body", model, Vector3.Zero);
         var main = Material.Colored(kind.Main);
-        Rim(main, kind);
         var accent = Material.Colored(kind.Accent);
         var eye = Material.Colored(kind.Eye);
         eye.SetColor("_EmissionColor", kind.Eye);
@@ -127,20 +126,6 @@ public static class EnemyModels
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = at;
         return go.Transform;
-    }
-
-    /// <summary>Power of the rim light on an enemy's main parts: a thin bright edge round the silhouette.</summary>
-    public const float RimPower = 2.2f;
-
-    /// <summary>
-    /// A rim light in a pale tint of the kind's colour on its main parts: the silhouette stands out against any
-    /// planet, pale or dark, even one of the kind's own colour.
-    /// </summary>
-    public static void Rim(Material material, EnemyKind kind)
-    {
-        var tint = Color.Lerp(kind.Main, Color.White, 0.55f);
-        material.SetFloat("_FresnelPower", RimPower);
-        material.SetColor("_FresnelColor", (tint * 0.75f) with { A = 1f });
     }
 
     private static Transform Shape(PrimitiveType type, string name, Transform parent, Vector3 at, Vector3 scale, Material material, Quaternion? rotation = null)

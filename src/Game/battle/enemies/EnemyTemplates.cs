@@ -44,7 +44,8 @@ public static partial class EnemyTemplates
         new("Brute", EnemyShape.Brute, new Color(0.75f, 0.2f, 0.18f), new Color(0.95f, 0.85f, 0.7f), new Color(1f, 0.85f, 0.2f), 1.15f),
         new("Mole", EnemyShape.Mole, new Color(0.5f, 0.35f, 0.2f), new Color(0.8f, 0.75f, 0.65f), new Color(1f, 0.5f, 0.1f), 1.0f),
         new("Warden", EnemyShape.Warden, new Color(0.2f, 0.75f, 0.85f), new Color(0.85f, 1f, 1f), new Color(1f, 1f, 1f), 1.0f, Ranged: true),
-        new("Husk", EnemyShape.Husk, new Color(0.5f, 0.55f, 0.5f), new Color(0.7f, 0.65f, 0.55f), new Color(0.9f, 0.9f, 0.2f), 1.0f, FirstGeneration: true),
+        // Bone-coloured: a grey husk vanished on the grey planets.
+        new("Husk", EnemyShape.Husk, new Color(0.78f, 0.7f, 0.52f), new Color(0.52f, 0.46f, 0.4f), new Color(0.9f, 0.9f, 0.2f), 1.0f, FirstGeneration: true),
         new("Titan", EnemyShape.Titan, new Color(0.28f, 0.25f, 0.35f), new Color(1f, 0.75f, 0.2f), new Color(1f, 0.2f, 0.1f), 1.25f, Boss: true),
         new("Overseer", EnemyShape.Overseer, new Color(0.9f, 0.9f, 0.85f), new Color(0.6f, 0.2f, 0.8f), new Color(0.2f, 0.7f, 1f), 1.2f, Boss: true, Ranged: true),
     ];

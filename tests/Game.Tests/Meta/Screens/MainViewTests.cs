@@ -228,6 +228,30 @@ public sealed class MainViewTests
         Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(UISign.ScreenName)), "a later Esc does not close the sign-in");
     }
 
+    // The window can be resized to any shape: every button of the main view stays inside it (a narrow window cut the
+    // side columns off, a wide one the play button).
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 800)]
+    [InlineData(2560, 1080)]
+    public void TheMainViewsButtons_StayInsideAWindowOfAnyShape(int width, int height)
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Backend.Size = (width, height);
+        rig.Driver.Tick(0.5f);
+        Velmoranth.Engine.UI.Canvas.ForceUpdateCanvases();
+        var view = UiDriver.Find(UIMainView.ScreenName);
+        foreach (var button in view.GetComponentsInChildren<Velmoranth.Engine.UI.Button>())
+        {
+            var r = button.GetComponent<Velmoranth.Engine.UI.RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                $"{button.GameObject.Name} at {r} leaves the {width}×{height} window");
+        }
+    }
+
     // The settings panel stands above the screen layers: Esc hides it, and its cloud-save button hides it too, so the
     // cloud-save screen is not opened behind it.
     [Fact]

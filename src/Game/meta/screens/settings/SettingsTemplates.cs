@@ -26,6 +26,7 @@ public static class SettingsTemplates
     {
         var canvas = UiKit.Canvas("UISetting", SettingSortOrder);
         canvas.Transform.SetParent(audio.Transform, false);
+        canvas.GameObject.AddComponent<CanvasFit>();
         var screen = canvas.GameObject.AddComponent<UISetting>();
         UiKit.Stretched("Back", canvas.Transform).GameObject.AddComponent<Image>().Color = MenuKit.DimColor;
         var size = new Vector2(1100f, 760f);
