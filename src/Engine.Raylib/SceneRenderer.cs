@@ -222,20 +222,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.AutoDetail)
                 mesh = MeshLod.Select(mesh, world, eye, forward, pixelsPerUnit);
             // A mirrored object turns its triangles inside out: draw it from both sides, lit by its own normals.
-            bool mirrored = world.GetDeterminant() < 0f;
+            bool mirrored = Mirrors(world);
             var key = new BatchKey(mesh, look, mirrored);
-            if (!_batches.TryGetValue(key, out var batch))
+            // Most renderers land in the batch they were in last frame: compare with it before hashing the key.
+            if (r.BackendBatch is not Batch { Live: true } batch || !batch.Key.Equals(key))
             {
-                if (_spare.TryPop(out var reused))
-                {
-                    reused.Key = key;
-                    batch = reused;
-                }
-                else
-                {
-                    batch = new Batch(key);
-                }
-                _batches[key] = batch;
+                batch = BatchFor(key);
+                r.BackendBatch = batch;
             }
             if (batch.Count == 0)
             {
@@ -250,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     batch.LightMask |= 1 << l;
             }
             // Row-vector memory read as GLSL's column-major mat4 is the column-vector matrix the shader wants.
-            batch.Add(s_flipZ * world * s_flipZ);
+            batch.Add(FlipZ(world));
         }
         // Opaque first, then blended ones, so see-through surfaces blend over what is behind them (stable).
         int opaque = 0;
@@ -263,6 +256,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batchOrder.Insert(opaque++, b);
         }
         PruneBatches();
+    }
+
+    private Batch BatchFor(BatchKey key)
+    {
+        if (_batches.TryGetValue(key, out var batch))
+            return batch;
+        if (_spare.TryPop(out var reused))
+        {
+            reused.Key = key;
+            batch = reused;
+        }
+        else
+        {
+            batch = new Batch(key);
+        }
+        batch.Live = true;
+        _batches[key] = batch;
+        return batch;
+    }
+
+    // A negative determinant of the rotation and scale part: the object is mirrored.
+    private static bool Mirrors(in Matrix4x4 m) =>
+        (m.M11 * ((m.M22 * m.M33) - (m.M23 * m.M32))) - (m.M12 * ((m.M21 * m.M33) - (m.M23 * m.M31))) +
+        (m.M13 * ((m.M21 * m.M32) - (m.M22 * m.M31))) < 0f;
+
+    // The matrix seen through the Z mirror on both sides (flip * m * flip): the Z row and column change sign, their
+    // shared element twice.
+    private static Matrix4x4 FlipZ(Matrix4x4 m)
+    {
+        m.M13 = -m.M13;
+        m.M23 = -m.M23;
+        m.M43 = -m.M43;
+        m.M31 = -m.M31;
+        m.M32 = -m.M32;
+        m.M34 = -m.M34;
+        return m;
     }
 
     // Looks that change all the time (a flash, a fading alpha) leave batches behind: those unused for a while are
@@ -278,6 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var batch = _batches[key];
             _batches.Remove(key);
+            batch.Live = false;
             if (_spare.Count < 64)
                 _spare.Push(batch);
             else
@@ -343,6 +373,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Count { get; set; }
 
         public int LastFrame { get; set; }
+
+        /// <summary>True while the batch is the renderer's batch of its key (false once put aside).</summary>
+        public bool Live { get; set; }
 
         /// <summary>Bit per point light of the view (in its order) that reaches one of this frame's instances.</summary>
         public int LightMask { get; set; }

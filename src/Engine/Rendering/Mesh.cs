@@ -9,6 +9,9 @@ namespace Velmoranth.Engine.Rendering;
 public sealed class Mesh
 {
     private static readonly Dictionary<(PrimitiveType, MeshDetail), Mesh> s_primitives = [];
+    private static readonly uint s_primitiveKinds = (uint)Enum.GetValues<PrimitiveType>().Length;
+    private const uint Details = (uint)MeshDetail.High + 1;
+    private static readonly Mesh?[] s_made = new Mesh?[s_primitiveKinds * Details];
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
@@ -72,6 +75,10 @@ public sealed class Mesh
     /// </summary>
     public static Mesh Primitive(PrimitiveType type, MeshDetail detail = MeshDetail.High)
     {
+        // The renderer asks for a level of detail per renderer and frame: made ones are read without the lock.
+        int slot = (uint)detail < Details && (uint)type < s_primitiveKinds ? ((int)type * (int)Details) + (int)detail : -1;
+        if (slot >= 0 && Volatile.Read(ref s_made[slot]) is { } known)
+            return known;
         lock (s_primitives)
         {
             if (!s_primitives.TryGetValue((type, detail), out var mesh))
@@ -85,6 +92,8 @@ public sealed class Mesh
                 };
                 s_primitives[(type, detail)] = mesh;
             }
+            if (slot >= 0)
+                Volatile.Write(ref s_made[slot], mesh);
             return mesh;
         }
     }

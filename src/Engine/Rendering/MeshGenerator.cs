@@ -8,6 +8,7 @@ internal static class MeshGenerator
     /// <summary>Segments around (and rings of a sphere) for each detail.</summary>
     internal static (int Segments, int Rings) Resolution(MeshDetail detail) => detail switch
     {
+        MeshDetail.Tiny => (6, 4),
         MeshDetail.Low => (8, 6),
         MeshDetail.Medium => (12, 10),
         _ => (24, 16),

@@ -5,6 +5,9 @@ namespace Velmoranth.Engine.Rendering;
 /// <summary>How finely a generated primitive is divided.</summary>
 public enum MeshDetail
 {
+    /// <summary>6 segments around (a sphere 6 × 4): specks a few pixels across.</summary>
+    Tiny,
+
     /// <summary>8 segments around (a sphere 8 × 6): bullets, far or small parts.</summary>
     Low,
 
@@ -27,9 +30,15 @@ public static class MeshLod
     /// <summary>On-screen diameter (pixels) from which a primitive is drawn at <see cref="MeshDetail.Medium"/>.</summary>
     public const float MediumFromPixels = 32f;
 
+    /// <summary>On-screen diameter (pixels) from which a primitive is drawn at <see cref="MeshDetail.Low"/>.</summary>
+    public const float LowFromPixels = 12f;
+
     /// <summary>The detail for something about <paramref name="pixels"/> across on screen.</summary>
     public static MeshDetail Choose(float pixels) =>
-        pixels >= HighFromPixels ? MeshDetail.High : pixels >= MediumFromPixels ? MeshDetail.Medium : MeshDetail.Low;
+        pixels >= HighFromPixels ? MeshDetail.High
+        : pixels >= MediumFromPixels ? MeshDetail.Medium
+        : pixels >= LowFromPixels ? MeshDetail.Low
+        : MeshDetail.Tiny;
 
     /// <summary>
     /// The mesh to draw for <paramref name="mesh"/> at <paramref name="world"/> (its renderer's local-to-world
@@ -39,7 +48,7 @@ public static class MeshLod
     /// </summary>
     public static Mesh Select(Mesh mesh, in Matrix4x4 world, Vector3 eye, Vector3 forward, float pixelsPerUnitAtOne)
     {
-        if (mesh.PrimitiveKind is not { } type || mesh.Detail == MeshDetail.Low || type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad)
+        if (mesh.PrimitiveKind is not { } type || mesh.Detail == MeshDetail.Tiny || type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad)
             return mesh;
         var centre = new Vector3(world.M41, world.M42, world.M43);
         float depth = Vector3.Dot(centre - eye, forward);

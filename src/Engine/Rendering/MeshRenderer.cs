@@ -41,6 +41,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>The backend's draw batch this renderer went into last (a cache the backend checks before use).</summary>
+    internal object? BackendBatch { get; set; }
+
     /// <summary>Layers of cameras that draw this renderer (the object's layer is tested against a camera's culling mask).</summary>
     public int Layer => GameObject.Layer;
 

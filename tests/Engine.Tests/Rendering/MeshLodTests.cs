@@ -12,8 +12,9 @@ public sealed class MeshLodTests
     [InlineData(96f, MeshDetail.High)]
     [InlineData(95.9f, MeshDetail.Medium)]
     [InlineData(32f, MeshDetail.Medium)]
-    [InlineData(8f, MeshDetail.Low)]
-    [InlineData(0f, MeshDetail.Low)]
+    [InlineData(12f, MeshDetail.Low)]
+    [InlineData(11.9f, MeshDetail.Tiny)]
+    [InlineData(0f, MeshDetail.Tiny)]
     public void Choose_ByOnScreenSize(float pixels, MeshDetail expected) => Assert.Equal(expected, MeshLod.Choose(pixels));
 
     [Fact]
@@ -24,10 +25,13 @@ public sealed class MeshLodTests
         var fwd = Vector3.UnitZ;
         Matrix4x4 At(float z, float scale) => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0f, 0f, z);
 
-        // A planet filling the view, an enemy's head, a bullet.
+        // A planet filling the view, an enemy's head, a bullet, an enemy's eye.
         Assert.Same(sphere, MeshLod.Select(sphere, At(26f, 20f), eye, fwd, PixelsPerUnit));
         Assert.Same(Mesh.Primitive(PrimitiveType.Sphere, MeshDetail.Medium), MeshLod.Select(sphere, At(12f, 0.7f), eye, fwd, PixelsPerUnit));
-        Assert.Same(Mesh.Primitive(PrimitiveType.Sphere, MeshDetail.Low), MeshLod.Select(sphere, At(26f, 0.24f), eye, fwd, PixelsPerUnit));
+        Assert.Same(Mesh.Primitive(PrimitiveType.Sphere, MeshDetail.Low), MeshLod.Select(sphere, At(26f, 0.5f), eye, fwd, PixelsPerUnit));
+        Assert.Same(Mesh.Primitive(PrimitiveType.Sphere, MeshDetail.Tiny), MeshLod.Select(sphere, At(26f, 0.14f), eye, fwd, PixelsPerUnit));
+        var low = Mesh.Primitive(PrimitiveType.Sphere, MeshDetail.Low);
+        Assert.Same(Mesh.Primitive(PrimitiveType.Sphere, MeshDetail.Tiny), MeshLod.Select(low, At(26f, 0.14f), eye, fwd, PixelsPerUnit));
         // The largest axis counts: a long thin cylinder near the camera stays fine.
         var rod = Matrix4x4.CreateScale(0.05f, 3f, 0.05f) * Matrix4x4.CreateTranslation(0f, 0f, 10f);
         Assert.Same(Mesh.Primitive(PrimitiveType.Cylinder), MeshLod.Select(Mesh.Primitive(PrimitiveType.Cylinder), rod, eye, fwd, PixelsPerUnit));
@@ -46,10 +50,11 @@ public sealed class MeshLodTests
     {
         foreach (var type in new[] { PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Cone })
         {
+            int tiny = Mesh.Primitive(type, MeshDetail.Tiny).Indices.Length;
             int low = Mesh.Primitive(type, MeshDetail.Low).Indices.Length;
             int medium = Mesh.Primitive(type, MeshDetail.Medium).Indices.Length;
             int high = Mesh.Primitive(type, MeshDetail.High).Indices.Length;
-            Assert.True(low < medium && medium < high, $"{type}: {low} / {medium} / {high}");
+            Assert.True(tiny < low && low < medium && medium < high, $"{type}: {tiny} / {low} / {medium} / {high}");
         }
     }
 
