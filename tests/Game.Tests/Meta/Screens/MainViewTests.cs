@@ -152,6 +152,13 @@ public sealed class MainViewTests
         Support.MenuFlow.PressEscape(rig.Driver);
         Assert.True(rig.Until(() => UiDriver.TryFind("UIReward") is null));
         Assert.True(rig.IsOpen("UILevelSelect"));
+        // An open reward detail closes before the screen goes back.
+        var select = rig.Screen<Velmoranth.Meta.Screens.LevelSelect.UILevelSelect>("UILevelSelect");
+        select.OnBtnRewardBoxClick();
+        Assert.True(select.rewardBoxDetailPanel!.GameObject.ActiveSelf);
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.False(select.rewardBoxDetailPanel.GameObject.ActiveSelf);
+        Assert.True(rig.IsOpen("UILevelSelect"));
         Support.MenuFlow.PressEscape(rig.Driver);
         Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName) && !rig.Manager.uiDict.ContainsKey("UILevelSelect")));
         rig.Driver.Tick(0.5f);
