@@ -8,6 +8,8 @@ using Velmoranth.Battle.Ui;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.UI;
+using Velmoranth.Meta.Profile;
+using Velmoranth.Meta.Screens.Widgets;
 
 namespace Velmoranth.Scenes;
 
@@ -235,17 +237,20 @@ public static class BattleScreens
         var drops = At("DropInfo", root, new Vector2(1f, 0f), new Vector2(560f, 70f), new Vector2(-160f, 42f));
         ui.dropInfoRoot = drops;
         var info = drops.GameObject.AddComponent<DropObjInfo>();
-        info.coinText = Counter(drops.Transform, "Coin", SpriteShape.Circle, Gold, -190f);
-        info.coreCrystalText = Counter(drops.Transform, "CoreCrystal", SpriteShape.Star, new Color(0.4f, 0.85f, 1f), 0f);
-        info.obCrystalText = Counter(drops.Transform, "OdCrystal", SpriteShape.Star, new Color(0.8f, 0.45f, 1f), 190f);
+        // The same pictures the menu's wallet shows: the od crystals a level drops are the titan blood it pays.
+        info.coinText = Counter(drops.Transform, "Coin", CurrencyItemEnum.Coin, -190f);
+        info.coreCrystalText = Counter(drops.Transform, "CoreCrystal", CurrencyItemEnum.CoreCrystal, 0f);
+        info.obCrystalText = Counter(drops.Transform, "OdCrystal", CurrencyItemEnum.TitanBlood, 190f);
         ui.coinText = info.coinText;
     }
 
-    private static Text Counter(Transform parent, string name, SpriteShape shape, Color color, float x)
+    private static Text Counter(Transform parent, string name, CurrencyItemEnum kind, float x)
     {
         var box = UiKit.Centered(name, parent, new Vector2(180f, 60f), new Vector2(x, 0f));
         Rounded("Back", box.Transform, new Vector2(180f, 56f), new Color(0f, 0f, 0f, 0.45f), 28f).RaycastTarget = false;
-        Icon("Icon", box.Transform, shape, color, new Vector2(40f, 40f), new Vector2(-60f, 0f));
+        var icon = UiKit.Panel("Icon", box.Transform, new Vector2(40f, 40f), Color.White, new Vector2(-60f, 0f));
+        icon.RaycastTarget = false;
+        ItemIcons.ApplyCurrency(icon, kind);
         var text = UiKit.Label("Text", box.Transform, "0", 32, new Vector2(110f, 56f), new Vector2(25f, 0f));
         return text;
     }

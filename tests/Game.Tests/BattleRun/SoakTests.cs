@@ -43,22 +43,13 @@ public class SoakTests(ITestOutputHelper output)
     public void HundredLevelsInARow_StayFlat()
     {
         using var test = new GameTestHost(GameTestHost.ContentFolder, seed: 100);
-        var backend = (HeadlessBackend)test.Host.Backend;
-        backend.FrameSeconds = 0.1f;
-        // The window's silent device: the headless recorder would keep a record of every shot of every level.
-        AudioOutput.Device = new NullAudioDevice(record: false);
-        File.WriteAllText(Path.Combine(test.DataDirectory, PlayerManager.PlayerDataStoreKey),
-            $"{{\"IsVerteran\": true, \"lastOpenSignTime\": {DateTime.Now.Ticks}}}");
         var warnings = new List<string>();
         Log.Written += e =>
         {
             if (e.Level >= LogLevel.Warning)
                 warnings.Add(e.Message);
         };
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.BootScene);
-        var scenes = QZScenesManager.Instance!;
-        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && MainUIManager.IsInitialized, 600));
+        var scenes = MenuLevels.Boot(test);
 
         var runs = new List<(string Variant, Difficulty Difficulty)>();
         foreach (var planet in LevelCatalogue.FromContent().Planets)
@@ -70,14 +61,11 @@ public class SoakTests(ITestOutputHelper output)
         for (int i = 0; i < Levels; i++)
         {
             var (variantId, difficulty) = runs[i % runs.Count];
-            var (pooled, left) = PlayLevel(test, scenes, i, variantId, difficulty);
+            var (pooled, left) = MenuLevels.PlayLevel(test, scenes, i, variantId, difficulty);
 
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
             // Back in the menu nothing holds the level: its battle controller, its pools, their pickups.
-            var kept = left.Where(w => w.Target.IsAlive).Select(w => w.What).ToList();
-            Assert.True(kept.Count == 0, $"after level {i} ({variantId} {difficulty}) still reachable: {string.Join(", ", kept.Distinct())}");
+            var kept = MenuLevels.StillReachable(left);
+            Assert.True(kept.Count == 0, $"after level {i} ({variantId} {difficulty}) still reachable: {string.Join(", ", kept)}");
             var sample = new Sample(variantId, difficulty, GC.GetTotalMemory(true), World.Objects.Count, PhysicsWorld.BodyCount, pooled);
             samples.Add(sample);
             output.WriteLine($"{i,3} {sample}");
@@ -110,66 +98,6 @@ public class SoakTests(ITestOutputHelper output)
         double last = samples.Skip(Levels - round).Average(s => s.Memory);
         Assert.True(last <= second + RoundToRound, $"memory grows: {second / 1024:F0} KB on average in the second round, {last / 1024:F0} KB in the last");
 
-    }
-
-    // Plays one level from the menu to its settlement and back; returns its pools' size at the settlement and weak
-    // references to what must not outlive it. A method of its own, so no local of the test keeps the level alive.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static (int Pooled, List<(string What, WeakReference Target)> Left) PlayLevel(GameTestHost test, QZScenesManager scenes, int i,
-        string variantId, Difficulty difficulty)
-    {
-        PlayerManager.Instance!.SetLevelUnlock(variantId, difficulty, true);
-        scenes.StartLoadLevelScene(variantId, difficulty, null);
-        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && BattleManager.IsInitialized, 600), $"level {i} ({variantId}) did not load");
-        var battle = BattleManager.Instance!;
-        var player = new LevelAutoPlayer();
-        Assert.True(test.Host.RunUntil(() =>
-        {
-            player.Step(battle);
-            return battle.IsSettled;
-        }, 30_000), $"level {i} ({variantId} {difficulty}) did not settle: wave {battle.currentWaveIndex}/{battle.allWaveCount} {battle.CurrentWaveType}, "
-            + $"{battle.EnemyList.Count} enemies, clock {Time.TimeScale}, goal {Velmoranth.Battle.Waves.WaveManager.Instance?.IsWaveGoalAchieved}, {player.Strikes} strikes, {player.Choices} choices");
-        int pooled = PooledObjects();
-        var left = LevelParts();
-        var screen = EngineObject.FindObjectOfType<SettlementResultCanvas>()!;
-        Assert.True(test.Host.RunUntil(() => screen.isPerformEnd, 400));
-        screen.OnBtnPressed();
-        Assert.True(test.Host.RunUntil(() => !scenes.IsSwapping && scenes.MenuScene is not null, 600), $"level {i} did not lead back to the menu");
-        test.Host.Tick();
-        Assert.True(!Velmoranth.Battle.Player.ItemBackpack.IsInitialized, $"after level {i} the backpack lives on in {Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Scene?.Name} ({Velmoranth.Battle.Player.ItemBackpack.Instance?.GameObject.Name})");
-        return (pooled, left);
-    }
-
-    // The level's controller, pool manager and every pooled pickup.
-    private static List<(string What, WeakReference Target)> LevelParts()
-    {
-        var parts = new List<(string, WeakReference)> { ("battle controller", new WeakReference(BattleManager.Instance!)) };
-        if (!PoolManager.IsInitialized)
-            return parts;
-        var pools = PoolManager.Instance!;
-        parts.Add(("pool manager", new WeakReference(pools)));
-        foreach (var pool in pools.PoolDict.Values.Concat(pools.PassivePoolDict.Values))
-        {
-            var root = pool.PoolRoot;
-            for (int k = 0; k < root.ChildCount; k++)
-                if (root.GetChild(k).GetComponent<DropObj>() is { } drop)
-                    parts.Add(("pickup " + drop.GameObject.Name, new WeakReference(drop)));
-        }
-        return parts;
-    }
-
-    // Members of every pool of the level, out and in.
-    private static int PooledObjects()
-    {
-        if (!PoolManager.IsInitialized)
-            return 0;
-        int n = 0;
-        var pools = PoolManager.Instance!;
-        foreach (var pool in pools.PoolDict.Values)
-            n += pool.PoolRoot.ChildCount;
-        foreach (var pool in pools.PassivePoolDict.Values)
-            n += pool.PoolRoot.ChildCount;
-        return n;
     }
 
     private sealed record Sample(string Variant, Difficulty Difficulty, long Memory, int Objects, int Bodies, int Pooled)

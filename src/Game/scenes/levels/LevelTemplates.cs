@@ -7,6 +7,8 @@ using Velmoranth.Engine.Particles;
 using Velmoranth.Engine.Physics;
 using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.UI;
+using Velmoranth.Meta.Profile;
+using Velmoranth.Meta.Screens.Widgets;
 
 namespace Velmoranth.Scenes.Levels;
 
@@ -29,8 +31,8 @@ public static class LevelTemplates
     {
         Templates.Register(Coin, () => Drop("Coin", DropObjType.Coin, PrimitiveType.Cylinder, new Vector3(0.5f, 0.08f, 0.5f), Gold));
         Templates.Register(BigCoin, () => Drop("BigCoin", DropObjType.BigCoin, PrimitiveType.Cylinder, new Vector3(0.8f, 0.14f, 0.8f), new Color(1f, 0.65f, 0.1f)));
-        Templates.Register(CoreCrystal, () => Drop("CoreCrystal", DropObjType.CoreCrystal, PrimitiveType.Cube, new Vector3(0.42f, 0.62f, 0.42f), new Color(0.3f, 0.75f, 1f)));
-        Templates.Register(OdCrystal, () => Drop("OdCrystal", DropObjType.OdCrystal, PrimitiveType.Cube, new Vector3(0.42f, 0.62f, 0.42f), new Color(0.95f, 0.2f, 0.3f)));
+        Templates.Register(CoreCrystal, () => Drop("CoreCrystal", DropObjType.CoreCrystal, PrimitiveType.Cube, new Vector3(0.42f, 0.62f, 0.42f), ItemIcons.CurrencyColor(CurrencyItemEnum.CoreCrystal)));
+        Templates.Register(OdCrystal, () => Drop("OdCrystal", DropObjType.OdCrystal, PrimitiveType.Cube, new Vector3(0.42f, 0.62f, 0.42f), ItemIcons.CurrencyColor(CurrencyItemEnum.TitanBlood)));
         Templates.Register(CaptureFlag, BuildCaptureFlag);
         Templates.Register(RewardChest, () => BuildChest("RewardChest", new Color(0.7f, 0.45f, 0.2f), Gold, PrimitiveType.Cube));
         Templates.Register(GambleDice, () => BuildChest("GambleDice", new Color(0.55f, 0.25f, 0.8f), new Color(0.95f, 0.95f, 1f), PrimitiveType.Sphere));

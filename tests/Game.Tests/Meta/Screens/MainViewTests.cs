@@ -152,6 +152,13 @@ public sealed class MainViewTests
         Support.MenuFlow.PressEscape(rig.Driver);
         Assert.True(rig.Until(() => UiDriver.TryFind("UIReward") is null));
         Assert.True(rig.IsOpen("UILevelSelect"));
+        // An open reward detail closes before the screen goes back.
+        var select = rig.Screen<Velmoranth.Meta.Screens.LevelSelect.UILevelSelect>("UILevelSelect");
+        select.OnBtnRewardBoxClick();
+        Assert.True(select.rewardBoxDetailPanel!.GameObject.ActiveSelf);
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.False(select.rewardBoxDetailPanel.GameObject.ActiveSelf);
+        Assert.True(rig.IsOpen("UILevelSelect"));
         Support.MenuFlow.PressEscape(rig.Driver);
         Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName) && !rig.Manager.uiDict.ContainsKey("UILevelSelect")));
         rig.Driver.Tick(0.5f);
@@ -189,6 +196,35 @@ public sealed class MainViewTests
         Assert.True(stage.humanRoot!.GameObject.ActiveSelf, "the role stays hidden after " + screen);
         rig.Driver.Click("UIMainView/BtnHelp");
         Assert.True(rig.Until(() => rig.IsOpen("UIHelp")), "the main view's buttons do not answer after " + screen);
+    }
+
+    // A screen's open sub-panel (the forge's skill preview, the warehouse's upgrade confirmation) closes on Esc before
+    // the screen does.
+    [Theory]
+    [InlineData("BtnWeapon", "UIWeapon")]
+    [InlineData("BtnWarehouse", "UIWareHouse")]
+    public void Esc_ClosesAnOpenSubPanel_BeforeTheScreen(string button, string screen)
+    {
+        using var rig = new MenuRig(menuScene: true);
+        rig.Player.RecordOpenActPanel();
+        Assert.True(rig.Until(() => rig.IsOpen(UIMainView.ScreenName)));
+        rig.Driver.Tick(0.5f);
+        rig.Driver.Click("UIMainView/" + button);
+        Assert.True(rig.Until(() => rig.IsOpen(screen)));
+        rig.Driver.Tick(1f);
+        var sub = rig.Manager.uiDict[screen] switch
+        {
+            Velmoranth.Meta.Screens.Weapon.UIWeapon forge => forge.gunInfo!.videoPanelGo!,
+            Velmoranth.Meta.Screens.Warehouse.UIWareHouse house => house.roleView!.upgradeConfirmPanel!.GameObject,
+            _ => throw new InvalidOperationException(screen),
+        };
+        sub.SetActive(true);
+
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.False(sub.ActiveSelf, "Esc left the sub-panel open");
+        Assert.True(rig.IsOpen(screen), "Esc closed " + screen + " under its sub-panel");
+        Support.MenuFlow.PressEscape(rig.Driver);
+        Assert.True(rig.Until(() => !rig.Manager.uiDict.ContainsKey(screen)));
     }
 
     // The Esc or the click that skips a rewarded video is the overlay's: the screen under it stays (the Esc closed it,

@@ -253,6 +253,23 @@ public sealed class ServiceScreenTests
         Assert.Equal([UIMail.NoContentToast], rig.Meta.Toasts);
     }
 
+    // A box emptied by claiming and deleting says so, instead of an empty panel that looks unloaded.
+    [Fact]
+    public void Mail_AnEmptiedBox_SaysItHoldsNoMail()
+    {
+        var (rig, mail) = MailRig();
+        using var _ = rig;
+        var screen = rig.Open<UIMail>(UIMail.ScreenName);
+        var box = screen.msgBoxView!;
+        Assert.False(box.emptyGo!.ActiveSelf);
+        box.OnBtnDrawAllClick();
+        box.OnBtnDeleteAllClick();
+        rig.Driver.Tick(0.3f);
+        Assert.Empty(mail.GetMailDataList());
+        Assert.True(box.emptyGo.ActiveSelf);
+        Assert.Equal("暂无邮件", box.emptyGo.GetComponent<Text>()!.Value);
+    }
+
     [Fact]
     public void Mail_DeleteSaysWhyItRefuses_AndTheNextMailFillsTheDetail()
     {

@@ -146,7 +146,14 @@ public class UILevelSelect : MainUIBase, IMenuEscape, IPointerDownHandler, IBegi
     }
 
     /// <summary>Esc goes back to the main view.</summary>
-    public void OnEscape() => OnBtnBackClick();
+    /// <summary>Esc closes the reward detail first when it is open, else goes back like the back button.</summary>
+    public void OnEscape()
+    {
+        if (rewardBoxDetailPanel != null && rewardBoxDetailPanel.GameObject.ActiveSelf)
+            rewardBoxDetailPanel.GameObject.SetActive(false);
+        else
+            OnBtnBackClick();
+    }
 
     /// <summary>The carousel's centre changed: that planet, its first variant, the same difficulty.</summary>
     public void OnChangePlanetInfo(int planetId)

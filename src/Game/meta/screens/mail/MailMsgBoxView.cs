@@ -21,6 +21,9 @@ public class MailMsgBoxView : Component
     public bool isCenter = true;
     public bool inScale;
 
+    /// <summary>"暂无邮件", shown while the list holds no mail (an empty box read as a screen that failed to load).</summary>
+    public GameObject? emptyGo;
+
     private RectTransform Rect => GetComponent<RectTransform>()!;
 
     protected override void OnEnable()
@@ -54,7 +57,10 @@ public class MailMsgBoxView : Component
         var manager = MailManager.Instance;
         mailDataList = manager?.GetMailDataList() ?? [];
         if (mailDataList.Count == 0 || mailItemTemplate == null || mailItemContent == null)
+        {
+            RefreshEmpty();
             return;
+        }
         foreach (var mail in mailDataList)
         {
             var go = Instantiate(mailItemTemplate, mailItemContent);
@@ -65,6 +71,13 @@ public class MailMsgBoxView : Component
             row.Init(mail);
         }
         RefreshCount();
+        RefreshEmpty();
+    }
+
+    private void RefreshEmpty()
+    {
+        if (emptyGo != null)
+            emptyGo.SetActive(mailItemMap.Count == 0);
     }
 
     private void OnMailRead(string id) => RefreshCount();
@@ -105,6 +118,7 @@ public class MailMsgBoxView : Component
     {
         if (mailItemMap.Remove(id, out var row) && row != null)
             Destroy(row.GameObject);
+        RefreshEmpty();
     }
 
     private void OnMailAllDelete()
@@ -117,6 +131,7 @@ public class MailMsgBoxView : Component
             if (mailItemMap.Remove(id, out var row) && row != null)
                 Destroy(row.GameObject);
         }
+        RefreshEmpty();
     }
 
     public void OnBtnReadAllClick() => MailManager.Instance?.ReadAllMail();

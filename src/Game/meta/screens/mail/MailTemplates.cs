@@ -43,6 +43,10 @@ public static class MailTemplates
         layout.ChildAlignment = TextAnchor.UpperCenter;
         view.mailItemContent = content.Transform;
         view.mailItemTemplate = BuildRow(list.Transform);
+        var empty = MenuKit.Label("Empty", list.Transform, "暂无邮件", 34, new Vector2(400f, 60f));
+        empty.Color = new Color(1f, 1f, 1f, 0.5f);
+        empty.GameObject.SetActive(false);
+        view.emptyGo = empty.GameObject;
 
         var buttons = new (string Name, string Text, Action Click)[]
         {

@@ -61,7 +61,15 @@ public class UIWareHouse : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHand
     }
 
     /// <summary>Esc leaves the way the close button does.</summary>
-    public void OnEscape() => OnBtnCloseClick();
+    /// <summary>Esc cancels an open upgrade confirmation first, else leaves like the close button.</summary>
+    public void OnEscape()
+    {
+        var panel = roleView?.upgradeConfirmPanel;
+        if (panel != null && panel.GameObject.ActiveInHierarchy)
+            panel.OnBtnCancelClick();
+        else
+            OnBtnCloseClick();
+    }
 
     /// <summary>
     /// Once open, the main view under the warehouse is hidden (its buttons would show through beside the role); the

@@ -552,7 +552,14 @@ public class UIWeapon : MainUIBase, IMenuEscape, IBeginDragHandler, IDragHandler
     }
 
     /// <summary>Esc leaves the way the close button does.</summary>
-    public void OnEscape() => OnBtnCloseClick();
+    /// <summary>Esc closes the skill preview first when it is open, else leaves like the close button.</summary>
+    public void OnEscape()
+    {
+        if (gunInfo != null && gunInfo.videoPanelGo != null && gunInfo.videoPanelGo.ActiveSelf)
+            gunInfo.OnBtnVideoCloseClick();
+        else
+            OnBtnCloseClick();
+    }
 
     public void OnBtnCloseClick() => MenuNavigation.BackToMainView(this);
 
