@@ -97,16 +97,18 @@ public class PoolManager : ManagerSingleton<PoolManager>
             Log.Error("ReservePassivePool: no template given");
             return 0;
         }
+        int made = 0;
         if (!passivePoolDict.TryGetValue(template.Name, out var pool))
         {
             pool = MakePassivePool(template);
+            made = pool.Available.Count;
             if (prepare is not null)
             {
                 foreach (var first in pool.Available)
                     prepare(first);
             }
         }
-        return pool.Reserve(idle, prepare);
+        return made + pool.Reserve(idle, prepare);
     }
 
     /// <summary>Grows the registered pool <paramref name="poolId"/> until <paramref name="idle"/> members wait in it; returns how many were made.</summary>
