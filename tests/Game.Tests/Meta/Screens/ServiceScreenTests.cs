@@ -393,6 +393,8 @@ public sealed class ServiceScreenTests
         var help = rig.Open<UIHelp>(UIHelp.ScreenName);
         string Page(Velmoranth.Engine.GameObject page) => page.Transform.Find("Body")!.GetComponent<Text>()!.Value;
         string materials = Page(help.materialGo!), levels = Page(help.levelGo!);
+        // A failed upgrade's materials go to the forge's refund box, as its tip says; nothing comes back by itself.
+        Assert.Contains("找回宝箱", Page(help.gunGo!));
         foreach (var kind in new[] { CurrencyItemEnum.Coin, CurrencyItemEnum.Diamond, CurrencyItemEnum.CoreCrystal, CurrencyItemEnum.TitanBlood, CurrencyItemEnum.WeaponTry })
             Assert.Contains(Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(kind) + "：", materials);
         Assert.DoesNotContain("词条", materials.Split('\n').Single(l => l.StartsWith(Velmoranth.Framework.Utils.ItemUtils.GetItemEnumName(CurrencyItemEnum.TitanBlood), StringComparison.Ordinal)));
