@@ -149,6 +149,19 @@ public sealed class LevelRun : IDisposable
         Console.WriteLine($"{level}: {levels} levels, {frames / levels} frames ({simulated / levels:F0} s simulated) each, "
             + $"{simulated / clock.Elapsed.TotalSeconds:F0}x real time, {clock.Elapsed.TotalMilliseconds / frames * 1000:F0} us a frame");
 
+        // The level's load: the scene built and its first frame run (where the level grows its pools).
+        var load = new Stopwatch();
+        for (int i = 0; i < levels; i++)
+        {
+            load.Start();
+            run.Load(level);
+            run.Step();
+            load.Stop();
+            while (run.Battle is { IsSettled: false })
+                run.Step();
+        }
+        Console.WriteLine($"{level}: {load.Elapsed.TotalMilliseconds / levels:F0} ms to load the level and run its first frame");
+
         run.Load(level);
         for (int i = 0; i < 600; i++)
             run.Step();

@@ -192,6 +192,16 @@ public sealed partial class Animator : Component
             _layers[layer].Weight = Mathf.Clamp01(weight);
     }
 
+    /// <summary>
+    /// Looks up the animated parts and event receivers now instead of on the first frame it plays (inactive objects
+    /// too), so a pooled object made ahead of time does not bind in the middle of a fight.
+    /// </summary>
+    public void BindNow()
+    {
+        if (_controller is not null && !_bound)
+            Bind();
+    }
+
     /// <summary>Looks up the animated parts and event receivers again (after parts or components were added).</summary>
     public void Rebind() => _bound = false;
 

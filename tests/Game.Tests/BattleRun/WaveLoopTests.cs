@@ -44,6 +44,35 @@ public class WaveLoopTests
         Assert.Contains(WaveLoopTestsText.RewardMessage, rig.Messages);
     }
 
+    [Fact]
+    public void A_second_reward_wave_puts_out_the_same_chest_and_arrow_untouched_and_it_opens_again()
+    {
+        using var rig = new BattleRig();
+        var battle = rig.Build(BattleRig.Sequence(BattleRig.Mode(WaveTypeE.Reward), BattleRig.Mode(WaveTypeE.Slay), BattleRig.Mode(WaveTypeE.Reward)));
+        battle.cardDrawAfterWaves = [];
+        var opened = new List<(GameObject Chest, GameObject? Arrow)>();
+        for (int n = 0; n < 2; n++)
+        {
+            Assert.True(rig.RunUntil(() => rig.Props.curDropObj != null, 10f));
+            var chest = rig.Props.curDropObj!;
+            var arrow = rig.Props.curPointer;
+            Assert.True(chest.ActiveSelf);
+            Assert.False(chest.GetComponent<Velmoranth.Battle.Waves.WaveDropObj>()!.isTriggered);
+            Assert.Equal(0f, arrow!.GetComponent<Velmoranth.Battle.Waves.WayPointer_mode>()!.cAlpha);
+            Assert.Same(chest.Transform, arrow.GetComponent<Velmoranth.Battle.Waves.WayPointer_mode>()!.objectTransform);
+            opened.Add((chest, arrow));
+            rig.MovePlayerTo(chest.Transform.Position);
+            Assert.True(rig.RunUntil(() => rig.Props.IsDropObjRecycled, 5f));
+            Assert.False(chest.ActiveSelf);
+            Assert.False(arrow.ActiveSelf);
+            rig.MovePlayerTo(-chest.Transform.Position); // away, so the next chest is walked up to anew
+        }
+
+        Assert.True(rig.RunUntil(() => battle.IsSettled, 20f));
+        Assert.Same(opened[0].Chest, opened[1].Chest);
+        Assert.Same(opened[0].Arrow, opened[1].Arrow);
+    }
+
     // Content errors the content check refuses must still not hang a level that meets them.
     [Fact]
     public void SlotWithoutCandidates_AndAChoiceWaveWithoutItsChest_AreLoggedAndPassed()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmoranth.Battle.Abilities;
 using Velmoranth.Battle.Enemies;
 using Velmoranth.Battle.Spawning;
 using Velmoranth.Config;
@@ -185,5 +186,80 @@ public sealed class SpawnerTests : IDisposable
             Assert.Empty(_rig.Battle.enemyList);
         }
         Assert.Equal(4, Pooled());
+    }
+
+    // A level of one slot per wave, each with its own enemy list and a neutral record (no extra enemies).
+    private static WaveSequenceDataSO Level(params (WaveTypeConfig Wave, EnemyDataSO[] Kinds)[] waves)
+    {
+        var seq = new WaveSequenceDataSO();
+        foreach (var (wave, kinds) in waves)
+        {
+            var list = new EnemyListSO();
+            list.EnemyDataSoList.AddRange(kinds);
+            seq.waveSequence.Add(new WaveData
+            {
+                WaveTypeGrp = new WaveTypeGroupDataSO { waveTypeConfigList = [wave] },
+                EnemyListSo = list,
+                difficultyWaveConfigList = [new DifficultyWaveConfig(Difficulty.Normal) { enemyAmountBuff = 0f }],
+            });
+        }
+        return seq;
+    }
+
+    [Theory]
+    [InlineData(WaveTypeE.Slay, 6, 1, 6)]      // a slay wave may have its whole list alive
+    [InlineData(WaveTypeE.Slay, 20, 2, 16)]    // half of 20 each, plus two deviations and a spare
+    [InlineData(WaveTypeE.Survive, 20, 1, 25)] // an endless wave: the live cap plus a batch of 2, less one
+    [InlineData(WaveTypeE.Capture, 20, 2, 19)] // half of that cap each, with the same margin
+    [InlineData(WaveTypeE.Boss, 0, 1, 2)]      // its bosses
+    [InlineData(WaveTypeE.Reward, 20, 1, 1)]   // a choice wave spawns nobody: only the later wave of one counts
+    public void A_level_reserves_per_kind_what_its_waves_may_have_alive_at_once(WaveTypeE mode, int normal, int kinds, int expected)
+    {
+        var wave = Wave(normal, perCount: 2, bosses: 2);
+        wave.waveType = mode;
+        var types = Enumerable.Range(0, kinds).Select(i => new EnemyDataSO { id = "k" + i, rarity = Rarity.White, wavePickWeight = 10, prefab = "Enemies/K" + i }).ToArray();
+        // A smaller wave of the same kinds later does not lower the figure.
+        var needs = EnemyGenManager.LevelEnemyNeeds(Level((wave, types), (Wave(1), types)), Difficulty.Normal);
+
+        for (int i = 0; i < kinds; i++)
+            Assert.Equal(expected, needs.GetValueOrDefault("Enemies/K" + i));
+    }
+
+    [Fact]
+    public void A_level_grows_its_pools_ahead_and_a_premade_enemy_fights_and_dies_like_a_new_one()
+    {
+        var gen = _rig.Spawner;
+        var crawler = EnemyRig.Data("Crawler_1001");
+        var pools = Velmoranth.Framework.Pools.PoolManager.Instance!;
+        var level = Level((Wave(5, delay: 0.5f, perCount: 5), [crawler]));
+
+        Assert.Equal(5, gen.PrepareLevel(level, Difficulty.Normal));
+        var pool = pools.PassivePoolDict["Crawler"];
+        var premade = pool.Available.ToList();
+        Assert.Equal(5, premade.Count);
+        Assert.All(premade, go => Assert.False(go.ActiveSelf));
+        Assert.Equal(0, gen.PrepareLevel(level, Difficulty.Normal)); // the next load of the level finds them there
+
+        gen.WaveGenStart(Wave(5, delay: 0.5f, perCount: 5), [crawler], Neutral(), isInfinite: false);
+        _rig.TickSeconds(0.6f);
+        Assert.Equal(5, _rig.Battle.enemyList.Count);
+        Assert.All(_rig.Battle.enemyList, e => Assert.Contains(e, premade));
+
+        var b = _rig.Battle.enemyList[0].GetComponent<EnemyBehaviour_V2>()!;
+        var parts = b.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t != b.Transform).ToList();
+        var rest = parts.Select(t => t.LocalRotation).ToList();
+        float before = b.SqrDist2Player;
+        _rig.TickSeconds(1f);
+        Assert.IsType<Abt_Marching>(b.curAbt);
+        Assert.True(b.SqrDist2Player < before);
+        // Its animator, bound while the level loaded, moves the rig's parts.
+        Assert.Contains(parts.Select((t, i) => Quaternion.Dot(t.LocalRotation, rest[i])), d => MathF.Abs(d) < 0.9999f);
+
+        foreach (var e in _rig.Battle.enemyList.ToList())
+            EnemyHits.KillOutright(e);
+        _rig.TickSeconds(1.5f);
+        Assert.Empty(_rig.Battle.enemyList);
+        Assert.Equal(0, _rig.Battle.currentWaveRestEnemyCount); // the wave's five, each counted once
+        Assert.Equal(5, pool.Available.Count);
     }
 }

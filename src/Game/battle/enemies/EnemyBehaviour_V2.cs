@@ -491,6 +491,14 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
             isObstacleBetween = true;
     }
 
+    /// <summary>Builds the behaviour tree ahead of the first life, for an enemy pooled while its level loads.</summary>
+    public void PrepareTree()
+    {
+        enemyStats ??= GetComponent<EnemyStats_V2>();
+        if (enemyStats != null)
+            EnsureTree();
+    }
+
     private void EnsureTree()
     {
         if (_tree is not null || string.IsNullOrEmpty(behaviourTree))

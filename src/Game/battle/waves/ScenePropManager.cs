@@ -28,6 +28,13 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
     private readonly Stack<GameObject> _idleFlags = new();
     private GameObject? _idleFlagTemplate;
 
+    // Chests and dice put away (hidden) by template, the arrow likewise, and the templates of the ones out now.
+    private readonly Dictionary<GameObject, GameObject> _idleDrops = new(ReferenceEqualityComparer.Instance);
+    private GameObject? _idlePointer;
+    private GameObject? _idlePointerTemplate;
+    private GameObject? _curDropTemplate;
+    private GameObject? _curPointerTemplate;
+
     public List<Transform> CaptureFlagTransforms => captureFlagTransforms;
 
     /// <summary>Every anchor's point has been taken (true at once without anchors).</summary>
@@ -136,6 +143,33 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
         genFlagsList.Clear();
     }
 
+    /// <summary>
+    /// Makes a hidden chest or die of each of <paramref name="dropObjs"/> and an arrow of <paramref name="pointer"/>
+    /// (at the level's start), so a reward or gamble wave makes none; each is put away when reached and put out again
+    /// by the next such wave.
+    /// </summary>
+    public void PrepareDropObjects(IEnumerable<GameObject?> dropObjs, GameObject? pointer)
+    {
+        ArgumentNullException.ThrowIfNull(dropObjs);
+        foreach (var template in dropObjs)
+        {
+            if (template != null && !_idleDrops.ContainsKey(template))
+                _idleDrops[template] = MakeHidden(template);
+        }
+        if (pointer != null && _idlePointer == null)
+        {
+            _idlePointer = MakeHidden(pointer);
+            _idlePointerTemplate = pointer;
+        }
+    }
+
+    private GameObject MakeHidden(GameObject template)
+    {
+        var go = Instantiate(template, Transform);
+        go.SetActive(false);
+        return go;
+    }
+
     /// <summary>The chest or die at the drop anchor, with the arrow that points the player to it.</summary>
     public void GenDropObject(GameObject? dropObj, GameObject? _pointer)
     {
@@ -143,10 +177,36 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
             return;
         isDropObjRecycled = false;
         var anchor = dropObjTransform;
-        curDropObj = anchor != null ? Instantiate(dropObj, anchor.Position, anchor.Rotation, anchor) : Instantiate(dropObj);
+        if (_idleDrops.Remove(dropObj, out var idle) && idle != null)
+        {
+            curDropObj = idle;
+            _curDropTemplate = dropObj;
+            idle.Transform.SetParent(anchor);
+            if (anchor != null)
+                idle.Transform.SetPositionAndRotation(anchor.Position, anchor.Rotation);
+            idle.GetComponent<WaveDropObj>()?.ResetForReuse();
+            idle.SetActive(true);
+        }
+        else
+        {
+            curDropObj = anchor != null ? Instantiate(dropObj, anchor.Position, anchor.Rotation, anchor) : Instantiate(dropObj);
+            _curDropTemplate = dropObj;
+        }
         if (_pointer != null)
         {
-            curPointer = Instantiate(_pointer);
+            if (ReferenceEquals(_pointer, _idlePointerTemplate) && _idlePointer != null)
+            {
+                curPointer = _idlePointer;
+                _idlePointer = null;
+                curPointer.Transform.SetParent(null);
+                curPointer.GetComponent<WayPointer_mode>()?.ResetForReuse();
+                curPointer.SetActive(true);
+            }
+            else
+            {
+                curPointer = Instantiate(_pointer);
+            }
+            _curPointerTemplate = _pointer;
             var arrow = curPointer.GetComponent<WayPointer_mode>();
             if (arrow != null)
                 arrow.objectTransform = curDropObj.Transform;
@@ -154,16 +214,41 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
         JustMakeItFuckingPerfectOnGround(curDropObj.Transform, true);
     }
 
-    /// <summary>The chest or die was reached: its arrow and itself go.</summary>
+    /// <summary>The chest or die was reached: it and its arrow are put away (hidden) for the next such wave.</summary>
     public void DropObjectRecycle()
     {
         isDropObjRecycled = true;
         if (curPointer != null)
-            curPointer.GetComponent<WayPointer_mode>()?.SelfDestruction();
+        {
+            if (_idlePointer == null && _curPointerTemplate != null)
+            {
+                curPointer.SetActive(false);
+                curPointer.Transform.SetParent(Transform);
+                _idlePointer = curPointer;
+                _idlePointerTemplate = _curPointerTemplate;
+            }
+            else
+            {
+                curPointer.GetComponent<WayPointer_mode>()?.SelfDestruction();
+            }
+        }
         if (curDropObj != null)
-            Destroy(curDropObj);
+        {
+            if (_curDropTemplate != null && !_idleDrops.ContainsKey(_curDropTemplate))
+            {
+                curDropObj.SetActive(false);
+                curDropObj.Transform.SetParent(Transform);
+                _idleDrops[_curDropTemplate] = curDropObj;
+            }
+            else
+            {
+                Destroy(curDropObj);
+            }
+        }
         curPointer = null;
         curDropObj = null;
+        _curDropTemplate = null;
+        _curPointerTemplate = null;
     }
 
     /// <summary>Puts an object on the planet surface, upright; with <paramref name="isYUpward"/> it faces a random heading, else its forward axis points up.</summary>

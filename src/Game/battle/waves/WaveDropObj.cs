@@ -43,6 +43,18 @@ public class WaveDropObj : Component
         lastIsPlayerInRange = inRange;
     }
 
+    /// <summary>Back to an untouched chest before it is put out again: not triggered, its burst cleared.</summary>
+    public void ResetForReuse()
+    {
+        isTriggered = false;
+        lastIsPlayerInRange = false;
+        if (onCollectFx != null)
+        {
+            onCollectFx.Stop();
+            onCollectFx.Clear();
+        }
+    }
+
     private IEnumerator Triggered()
     {
         if (onCollectFx != null)

@@ -58,9 +58,18 @@ public partial class WaveManager : ManagerSingleton<WaveManager>
     {
         waveSequenceData = _waveSequenceDataSo;
         curLevelDifficulty = _difficulty;
+        // The enemy pools grow to what the waves need while the level loads, not in the fight.
+        Spawner?.PrepareLevel(_waveSequenceDataSo, _difficulty);
         // A level that can draw a capture wave makes its points now, not in the fight.
         if (ScenePropManager.IsInitialized && CanDraw(_waveSequenceDataSo, WaveTypeE.Capture))
             ScenePropManager.Instance!.PrepareCaptureFlags(Template(waveItemSet?.CaptureFlags));
+        bool reward = CanDraw(_waveSequenceDataSo, WaveTypeE.Reward), gamble = CanDraw(_waveSequenceDataSo, WaveTypeE.Gamble);
+        if (ScenePropManager.IsInitialized && (reward || gamble))
+        {
+            ScenePropManager.Instance!.PrepareDropObjects(
+                [reward ? Template(waveItemSet?.RewardObj) : null, gamble ? Template(waveItemSet?.DiceObj) : null],
+                Template(waveItemSet?.WayPointer));
+        }
     }
 
     private static bool CanDraw(WaveSequenceDataSO? sequence, WaveTypeE mode)

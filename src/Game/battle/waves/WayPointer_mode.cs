@@ -33,6 +33,17 @@ public class WayPointer_mode : Component
 
     public void SelfDestruction() => Destroy(GameObject);
 
+    /// <summary>Back to a new arrow before it is put out again: faded out, fading in from the start.</summary>
+    public void ResetForReuse()
+    {
+        cAlpha = 0f;
+        refSmoothV = 0f;
+        objectTransform = null;
+        if (playerTransform == null && BattleManager.IsInitialized && BattleManager.Instance!.player is { } p && p != null)
+            playerTransform = p.Transform;
+        WriteAlpha();
+    }
+
     protected override void Update()
     {
         if (playerTransform != null)

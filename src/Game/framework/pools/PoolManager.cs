@@ -86,6 +86,35 @@ public class PoolManager : ManagerSingleton<PoolManager>
         return pool.Request();
     }
 
+    /// <summary>
+    /// Grows the passive pool of <paramref name="template"/> (made if need be) until <paramref name="idle"/> members
+    /// wait in it, each new one handed to <paramref name="prepare"/>; returns how many were made.
+    /// </summary>
+    public int ReservePassivePool(GameObject template, int idle, Action<GameObject>? prepare = null)
+    {
+        if (template == null)
+        {
+            Log.Error("ReservePassivePool: no template given");
+            return 0;
+        }
+        int made = 0;
+        if (!passivePoolDict.TryGetValue(template.Name, out var pool))
+        {
+            pool = MakePassivePool(template);
+            made = pool.Available.Count;
+            if (prepare is not null)
+            {
+                foreach (var first in pool.Available)
+                    prepare(first);
+            }
+        }
+        return made + pool.Reserve(idle, prepare);
+    }
+
+    /// <summary>Grows the registered pool <paramref name="poolId"/> until <paramref name="idle"/> members wait in it; returns how many were made.</summary>
+    public int ReservePool(string poolId, int idle, Action<GameObject>? prepare = null) =>
+        poolDict.TryGetValue(poolId, out var pool) ? pool.Reserve(idle, prepare) : 0;
+
     /// <summary>Gives <paramref name="obj"/> back to the passive pool of template <paramref name="name"/>; an unknown name leaves it untouched.</summary>
     public void ReturnPassivePool(string name, GameObject? obj)
     {

@@ -65,6 +65,28 @@ public abstract class PoolSO<T> : IPool<T>, IContentAsset
         HasBeenPrewarmed = Available.Count > 0;
     }
 
+    /// <summary>
+    /// Makes new members until <paramref name="idle"/> wait on the stack (those already there are kept), each handed
+    /// to <paramref name="prepare"/> once made; returns how many were made. For a level's start, so the fight takes
+    /// from a grown pool.
+    /// </summary>
+    public int Reserve(int idle, Action<T>? prepare = null)
+    {
+        int made = 0;
+        while (Available.Count < idle)
+        {
+            var member = Create();
+            if (member is null || !_idle.Add(member))
+                break;
+            Available.Push(member);
+            prepare?.Invoke(member);
+            made++;
+        }
+        if (Available.Count > 0)
+            HasBeenPrewarmed = true;
+        return made;
+    }
+
     /// <summary>The top idle member that is still alive, else a new one.</summary>
     public virtual T? Request()
     {
