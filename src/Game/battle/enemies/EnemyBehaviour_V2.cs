@@ -192,8 +192,9 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
     public virtual void InitModuleSkillList(SkillTableDataSO skillTable)
     {
         var es = enemyStats!;
-        moduleAbtList = [];
-        overHeatModuleAbtList = [];
+        // Emptied, not replaced: a pooled enemy keeps its lists from life to life.
+        moduleAbtList.Clear();
+        overHeatModuleAbtList.Clear();
         moduleAbtList.Add(BasicAttack(skillTable));
         if (skillTable.RollingAttack)
             Add(new Abt_RollingAttack(), a => a.InitAbtData(this, es, skillTable.RollingAttackConfig));
