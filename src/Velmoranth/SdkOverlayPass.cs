@@ -67,7 +67,7 @@ internal sealed class SdkOverlayPass : IRenderPass
         if (!ReferenceEquals(video, _video))
         {
             _video = video;
-            _videoTitle = "AD  " + video.Title;
+            _videoTitle = "广告 · " + video.Title;
             _secondsLeft = -1;
         }
         int left = (int)MathF.Ceiling(Math.Max(0f, video.Remaining));

@@ -70,7 +70,7 @@ public sealed class MenuWindowTest
     }
 
     // The video of an activity row's unlock covers the whole menu, the 3D stage's ground included (its cover and its
-    // texts were once depth-tested against the stage and lost wherever the world stood near).
+    // texts were once depth-tested against the stage and lost wherever the world stood near); its title reads Chinese.
     [WindowFact]
     public void ARewardedVideo_CoversTheMenuAndItsStage()
     {
@@ -93,6 +93,7 @@ public sealed class MenuWindowTest
             }
         Assert.True(brightest < 150, $"the menu shows through the video's cover (brightest {brightest})");
         Assert.True(hintInk > 100, $"the video's key hints are not drawn ({hintInk} light pixels)");
+        ChineseText.AssertDrawn(png, 40, 38, 160, 36, "the rewarded video's title");
     }
 
     private static Png RunMenu(string script, int frames) => RunMenuWithOutput(script, frames).Png;

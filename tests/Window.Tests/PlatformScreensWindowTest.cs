@@ -2,7 +2,7 @@ namespace Velmoranth.Window.Tests;
 
 public sealed class PlatformScreensWindowTest
 {
-    // Regions in window pixels of a 1280×720 run: the Chinese part of the video title, the system toast, and the
+    // Regions in window pixels of a 1280×720 run: the video title, the system toast, and the
     // real-name screen's hint line (its reference rectangle scaled by 1280/1920).
     [WindowTheory]
     [InlineData("SdkOverlayPreview", 100, 40, 360, 36)]

@@ -8,6 +8,7 @@ using Velmoranth.Battle.Ui;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.UI;
+using Velmoranth.Framework.UI;
 using Velmoranth.Meta.Profile;
 using Velmoranth.Meta.Screens.Widgets;
 
@@ -125,6 +126,7 @@ public static class BattleScreens
     private static GameObject BuildHud()
     {
         var canvas = UiKit.Canvas(Hud, HudSortOrder);
+        canvas.GameObject.AddComponent<CanvasFit>();
         var root = canvas.Transform;
         var ui = canvas.GameObject.AddComponent<UIManager>();
         ui.hpColList =

@@ -46,7 +46,7 @@ public static class MenuScene
         var esc = main.GameObject.AddComponent<MenuEscape>();
         esc.mainLayer = main.Transform;
         esc.topLayer = top.Transform;
-        esc.overlayGuard = MenuEscape.BuildOverlayGuard();
+        ServiceOverlayGuard.AddTo(main.GameObject);
 
         var stage = new GameObject("MainScene").AddComponent<MainScene>();
         stage.cameraTransform = cameraGo.Transform;

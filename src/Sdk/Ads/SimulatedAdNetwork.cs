@@ -26,6 +26,12 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IAdNative
     /// <summary>When true a shown video is the in-window countdown and the player decides; else the script decides.</summary>
     public bool Interactive { get; set; }
 
+    /// <summary>Title of the in-window countdown for a rewarded video (the window puts the ad mark before it).</summary>
+    public const string RewardedTitle = "激励视频";
+
+    /// <summary>Title of the in-window countdown for a video without a reward.</summary>
+    public const string PlainTitle = "视频";
+
     /// <summary>Length of the in-window video, seconds.</summary>
     public float VideoSeconds { get; set; } = 5f;
 
@@ -105,7 +111,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IAdNative
         Interlocked.Increment(ref _showCount);
         if (Interactive && Engine.Hosting.EngineHost.Current is not null)
         {
-            SdkOverlay.ShowVideo(rewarded ? "rewarded video" : "video", VideoSeconds, end => Task.Run(() => ad.Report(end switch
+            SdkOverlay.ShowVideo(rewarded ? RewardedTitle : PlainTitle, VideoSeconds, end => Task.Run(() => ad.Report(end switch
             {
                 VideoOverlayEnd.Completed => AdOutcome.Reward,
                 VideoOverlayEnd.Skipped => AdOutcome.CloseEarly,

@@ -25,6 +25,7 @@ public static class SdkOverlay
         {
             Video = null;
             Dialog = null;
+            TookFrameInput = false;
             s_toasts.Clear();
         });
         EngineLoop.Register(FramePhase.BeforeFrame, -100, "SdkOverlay", Step);
@@ -35,6 +36,12 @@ public static class SdkOverlay
 
     /// <summary>The open account dialog, if any.</summary>
     public static AccountDialog? Dialog { get; private set; }
+
+    /// <summary>
+    /// True when a video or the account dialog was on screen as this frame's input came in: the frame's Esc and click
+    /// were the overlay's, also when they ended it (the game's own handlers run after and must leave them).
+    /// </summary>
+    public static bool TookFrameInput { get; private set; }
 
     /// <summary>Toasts on screen, oldest first.</summary>
     public static IReadOnlyList<OverlayToast> Toasts => s_toasts;
@@ -83,6 +90,7 @@ public static class SdkOverlay
 
     private static void Step()
     {
+        TookFrameInput = Video is not null || Dialog is not null;
         float dt = Time.UnscaledDeltaTime;
         for (int i = s_toasts.Count - 1; i >= 0; i--)
         {

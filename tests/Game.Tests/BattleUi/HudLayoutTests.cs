@@ -21,6 +21,8 @@ public class HudLayoutTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
     public void No_two_hud_widgets_overlap_and_all_stay_on_screen(int width, int height)
     {
         using var test = new GameTestHost(GameTestHost.ContentFolder);

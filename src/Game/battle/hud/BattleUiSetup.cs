@@ -2,6 +2,7 @@ using Velmoranth.Battle.Ui;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
+using Velmoranth.Framework.UI;
 
 namespace Velmoranth.Battle.Hud;
 
@@ -31,6 +32,8 @@ public static class BattleUiSetup
         ArgumentNullException.ThrowIfNull(scene);
         var hud = Templates.Instantiate(HudTemplate).GetComponent<UIManager>()!;
         hud.charaCamera = playerCamera;
+        // The click that skips a rewarded video (a revive, a doubled reward) must not press the HUD's button under it.
+        ServiceOverlayGuard.AddTo(hud.GameObject);
         var cards = new GameObject("CardManager").AddComponent<CardManager>();
         cards.maxUpgradeTime = maxUpgradeTime;
         cards.maxReDrawTime = maxReDrawTime;

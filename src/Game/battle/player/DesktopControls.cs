@@ -3,6 +3,7 @@ using Velmoranth.Battle.Hud;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Input;
 using Velmoranth.Framework.Events;
+using Velmoranth.Framework.UI;
 
 namespace Velmoranth.Battle.Player;
 
@@ -42,10 +43,13 @@ public static class DesktopControls
             Ingame_CustomEventsList.OnAutoFireButtonPressed.Invoke();
     }
 
-    /// <summary>Esc pauses, or resumes while the pause panel is open; nothing while another panel holds the input.</summary>
+    /// <summary>
+    /// Esc pauses, or resumes while the pause panel is open; nothing while another panel holds the input, nor when the
+    /// Esc was a service overlay's (the key that skips a rewarded video).
+    /// </summary>
     public static void HandlePauseKey()
     {
-        if (!Input.GetKeyDown(Key.Escape) || !UIManager.IsInitialized)
+        if (!Input.GetKeyDown(Key.Escape) || !UIManager.IsInitialized || ServiceOverlayGuard.HasInput)
             return;
         var hud = UIManager.Instance!;
         if (hud.pauseIntf.IsAlive() && hud.pauseIntf!.ActiveSelf)

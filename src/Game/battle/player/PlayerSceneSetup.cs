@@ -7,6 +7,7 @@ using Velmoranth.Engine.Rendering;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Input;
+using Velmoranth.Framework.UI;
 using Velmoranth.Scenes;
 
 namespace Velmoranth.Battle.Player;
@@ -95,6 +96,7 @@ public static class PlayerSceneSetup
     public static void AddInputWidgets(bool touchBuild = false)
     {
         var canvas = UiKit.Canvas("PlayerCanvas", InputCanvasSortOrder);
+        canvas.GameObject.AddComponent<CanvasFit>();
         var widgets = canvas.GameObject.AddComponent<PlayerWidgets>();
         var inputRoot = UiKit.Stretched("PlayerInput", canvas.Transform);
         inputRoot.GameObject.AddComponent<CanvasGroup>();

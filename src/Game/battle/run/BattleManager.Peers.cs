@@ -57,6 +57,7 @@ public partial class BattleManager
         // No HUD to hold the result screen: show it on a canvas of its own, confirmed straight into the hand-over.
         var canvas = new GameObject("SettlementCanvas").AddComponent<Canvas>();
         canvas.SortOrder = 50;
+        canvas.GameObject.AddComponent<Velmoranth.Framework.UI.CanvasFit>();
         var go = Templates.Instantiate(SettlementResultCanvas.TemplateAddress, canvas.Transform);
         var screen = go.GetComponent<SettlementResultCanvas>()!;
         screen.onConfirmed = ConfirmWithoutHud;

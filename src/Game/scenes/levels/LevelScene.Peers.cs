@@ -64,6 +64,7 @@ public static partial class LevelScene
         }
         // Without the battle screens: the gains in a corner, and the settlement opens its own screen.
         var canvas = UiKit.Canvas("LevelHud", 10);
+        canvas.GameObject.AddComponent<Velmoranth.Framework.UI.CanvasFit>();
         var info = canvas.GameObject.AddComponent<DropObjInfo>();
         var panel = UiKit.Panel("Gains", canvas.Transform, new Vector2(520f, 70f), new Color(0f, 0f, 0f, 0.45f), new Vector2(640f, 480f));
         info.coinText = Counter(panel.Transform, "金币", -170f, new Color(1f, 0.82f, 0.25f));

@@ -16,6 +16,7 @@ public static class SettlementPreviewScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Velmoranth.Engine.Rendering.Camera>();
         var canvas = UiKit.Canvas("PreviewCanvas", 0);
+        canvas.GameObject.AddComponent<Velmoranth.Framework.UI.CanvasFit>();
         var screen = Templates.Instantiate(SettlementResultCanvas.TemplateAddress, canvas.Transform).GetComponent<SettlementResultCanvas>()!;
         var judge = new LevelResultJudge();
         judge.AddJudge(GameSettlementEnum.Combo);

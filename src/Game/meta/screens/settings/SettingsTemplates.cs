@@ -3,6 +3,7 @@ using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Audio;
+using Velmoranth.Framework.UI;
 using Velmoranth.Meta.Profile;
 using Velmoranth.Meta.Screens.Widgets;
 using Velmoranth.Scenes;
