@@ -74,14 +74,14 @@ internal sealed class SdkOverlayPass : IRenderPass
         if (left != _secondsLeft)
         {
             _secondsLeft = left;
-            _secondsText = left.ToString(CultureInfo.InvariantCulture) + " s";
+            _secondsText = left.ToString(CultureInfo.InvariantCulture) + " 秒";
         }
         Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 230));
         _text.Draw(_videoTitle, 40f, 40f, 32f, Color.White);
         _text.DrawCentred(_secondsText, w / 2f, (h / 2f) - 30f, 60f, Color.Gold);
         float done = video.Duration <= 0f ? 1f : 1f - (video.Remaining / video.Duration);
         Raylib.DrawRectangle(40, h - 80, (int)((w - 80) * Math.Clamp(done, 0f, 1f)), 12, Color.Gold);
-        _text.Draw("Esc / click: skip (no reward)    E: playback error", 40f, h - 50f, 20f, Color.LightGray);
+        _text.Draw("Esc 或点击：跳过（不发奖励）    E：模拟播放出错", 40f, h - 50f, 20f, Color.LightGray);
     }
 
     private void DrawDialog(AccountDialog dialog, int w, int h)
@@ -93,16 +93,16 @@ internal sealed class SdkOverlayPass : IRenderPass
             for (int i = 0; i < count; i++)
             {
                 string nick = dialog.Accounts[i];
-                _accountRows[i] = string.Create(CultureInfo.InvariantCulture, $"{i + 1}: {(nick.Length > 0 ? nick : "account #" + (i + 1).ToString(CultureInfo.InvariantCulture))}");
+                _accountRows[i] = string.Create(CultureInfo.InvariantCulture, $"{i + 1}：{(nick.Length > 0 ? nick : "账号 " + (i + 1).ToString(CultureInfo.InvariantCulture))}");
             }
         }
         int x = (w / 2) - 260, y = (h / 2) - 160;
         Raylib.DrawRectangle(x, y, 520, 320, new Color(20, 24, 32, 240));
-        _text.Draw("Store account login", x + 20f, y + 16f, 26f, Color.White);
+        _text.Draw("商店账号登录", x + 20f, y + 16f, 26f, Color.White);
         float row = y + 60f;
         for (int i = 0; i < count; i++, row += 24f)
             _text.Draw(_accountRows[i], x + 30f, row, 20f, Color.LightGray);
-        _text.Draw("N: new account    Esc: cancel", x + 30f, y + 284f, 20f, Color.Gold);
+        _text.Draw("1–9：选择账号    N：新建账号    Esc：取消", x + 30f, y + 284f, 20f, Color.Gold);
     }
 
     public void Dispose()

@@ -182,6 +182,29 @@ public sealed class EnemyBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_reused_enemy_keeps_its_reactions_but_none_of_the_last_life_in_them()
+    {
+        var (s, b) = Spawn("Brute_1101", 5f, tree: false);
+        var reactions = new EnemyAbility?[] { b.marchAbt, b.dieAbt, b.repelAbt, b.onDragAbt, b.onStunAbt };
+        var source = new GameObject("Hole");
+        b.onDragAbt!.FetchDragTransform(source.Transform);
+        s.DamageReceive(Hit(StunType.OnStun, 1f));
+        b.Switch2StunAbt();
+        Assert.Equal(BtStatus.Running, b.onStunAbt!.GetBTStatus());
+        s.KillOutright();
+        b.JustDiePls();
+        Assert.False(b.GameObject.ActiveSelf);
+
+        var again = _rig.Spawn("Brute_1101", EnemyRig.Surface(25f));
+        Assert.Same(s, again);
+        Assert.Equal(reactions, [b.marchAbt, b.dieAbt, b.repelAbt, b.onDragAbt, b.onStunAbt]);
+        Assert.All(reactions, r => Assert.Equal(BtStatus.Success, r!.GetBTStatus()));
+        Assert.Equal(0f, b.onStunAbt.StunInterval);
+        Assert.Null(b.onDragAbt.DragSource);
+        Assert.Equal([1, 2, 11, 11, 12], reactions.Select(r => r!.AnimIndex));
+    }
+
+    [Fact]
     public void The_skill_pick_gives_each_available_skill_the_same_chance()
     {
         var (_, b) = Spawn("Warden_1201", 4f, tree: false);

@@ -22,6 +22,13 @@ public class Abt_OnDrag : EnemyAbility
 
     public Transform? DragSource => dragSource;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        dragSource = null;
+        stunTowardDir = default;
+    }
+
     public override void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es)
     {
         base.InitAbtData(_eb, _es);

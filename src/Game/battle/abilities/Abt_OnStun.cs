@@ -16,6 +16,14 @@ public class Abt_OnStun : EnemyAbility
 
     public float StunInterval => stunInterval;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        stunTowardDir = default;
+        stunDuration = 0f;
+        stunInterval = 0f;
+    }
+
     public override void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es)
     {
         base.InitAbtData(_eb, _es);

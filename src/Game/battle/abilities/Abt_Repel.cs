@@ -16,6 +16,12 @@ public class Abt_Repel : EnemyAbility
 
     public Vector3 GroundZeroPos => groundZeroPos;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        groundZeroPos = default;
+    }
+
     public override void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es)
     {
         base.InitAbtData(_eb, _es);

@@ -30,6 +30,17 @@ public class EnemyAbility
     /// <summary>The length of one execution step (the physics step).</summary>
     protected static float StepTime => Time.FixedDeltaTime;
 
+    /// <summary>True when <paramref name="body"/> set this ability up.</summary>
+    public bool BelongsTo(EnemyBehaviour_V2 body) => ReferenceEquals(eb, body);
+
+    /// <summary>Back to the state of a new ability (before its set-up), for a body's next life.</summary>
+    public virtual void ResetToNew()
+    {
+        animIndex = 0;
+        curBTStatus = BtStatus.Success;
+        skillCdInterval = 0f;
+    }
+
     public virtual void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es)
     {
         eb = _eb;

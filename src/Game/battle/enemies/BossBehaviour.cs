@@ -17,8 +17,9 @@ public class BossBehaviour : EnemyBehaviour_V2
     public override void InitModuleSkillList(SkillTableDataSO skillTable)
     {
         var es = enemyStats!;
-        moduleAbtList = [];
-        overHeatModuleAbtList = [];
+        // Emptied, not replaced: a pooled enemy keeps its lists from life to life.
+        moduleAbtList.Clear();
+        overHeatModuleAbtList.Clear();
         moduleAbtList.Add(BasicAttack(skillTable));
         if (skillTable.ForwardAoeAttack)
             Add(new Abt_ForwardAoeAttack(), a => a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig));

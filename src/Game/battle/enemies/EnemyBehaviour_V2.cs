@@ -176,24 +176,36 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
     public virtual void InitBaseAbt()
     {
         var stats = enemyStats!;
-        marchAbt = new Abt_Marching();
+        // Kept from life to life and reset to new, so a pooled enemy's spawn makes none of them again.
+        marchAbt = Renew(marchAbt as Abt_Marching);
         marchAbt.InitAbtData(this, stats);
-        dieAbt = new Abt_Die();
+        dieAbt = Renew(dieAbt as Abt_Die);
         dieAbt.InitAbtData(this, stats);
-        repelAbt = new Abt_Repel();
+        repelAbt = Renew(repelAbt);
         repelAbt.InitAbtData(this, stats);
-        onDragAbt = new Abt_OnDrag();
+        onDragAbt = Renew(onDragAbt);
         onDragAbt.InitAbtData(this, stats);
-        onStunAbt = new Abt_OnStun();
+        onStunAbt = Renew(onStunAbt);
         onStunAbt.InitAbtData(this, stats);
+    }
+
+    // This body's own reaction from its last life, reset; a new one the first time (or for one it does not own).
+    private T Renew<T>(T? ability)
+        where T : EnemyAbility, new()
+    {
+        if (ability is null || !ability.BelongsTo(this))
+            return new T();
+        ability.ResetToNew();
+        return ability;
     }
 
     /// <summary>The random pick's skills: the basic attack first, then every skill switched on in the table.</summary>
     public virtual void InitModuleSkillList(SkillTableDataSO skillTable)
     {
         var es = enemyStats!;
-        moduleAbtList = [];
-        overHeatModuleAbtList = [];
+        // Emptied, not replaced: a pooled enemy keeps its lists from life to life.
+        moduleAbtList.Clear();
+        overHeatModuleAbtList.Clear();
         moduleAbtList.Add(BasicAttack(skillTable));
         if (skillTable.RollingAttack)
             Add(new Abt_RollingAttack(), a => a.InitAbtData(this, es, skillTable.RollingAttackConfig));

@@ -33,6 +33,9 @@ public partial class EnemyStats_V2 : Component
     public StunType curStunType;
     public StunType curHardenStun;
     public List<EnemyTagConfig> curTagList = [];
+
+    // The affix draw's scratch list, kept from life to life.
+    private List<EnemyTagConfig> _tagScratch = [];
     public int currentHealth;
     public Slider? healthBar;
     public CanvasGroup? healthBarCanvasGroup;
@@ -166,7 +169,10 @@ public partial class EnemyStats_V2 : Component
         propertyCoeList.Clear();
         curData = enemyData;
         curDiffConfig = _diffConfig;
-        curTagList = enemyData.TagList?.GetRandomTagsByWeight(enemyData.maxTags) ?? [];
+        if (enemyData.TagList is { } tags)
+            tags.GetRandomTagsByWeight(enemyData.maxTags, curTagList, _tagScratch);
+        else
+            curTagList.Clear();
         likeABoss = enemyData.likeABoss;
         RefreshTagData();
         RefreshSkillData();

@@ -16,9 +16,22 @@ public class EnemyTagListSO
     public List<EnemyTagConfig> GetRandomTagsByWeight(int getCount)
     {
         var result = new List<EnemyTagConfig>();
+        GetRandomTagsByWeight(getCount, result, new List<EnemyTagConfig>(TagList.Count));
+        return result;
+    }
+
+    /// <summary>
+    /// The same draw into <paramref name="result"/> (emptied first), with <paramref name="remaining"/> as its scratch
+    /// list, so an enemy's every life draws without new lists.
+    /// </summary>
+    public void GetRandomTagsByWeight(int getCount, List<EnemyTagConfig> result, List<EnemyTagConfig> remaining)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(remaining);
+        result.Clear();
+        remaining.Clear();
         if (TagList.Count == 0 || getCount <= 0)
-            return result;
-        var remaining = new List<EnemyTagConfig>(TagList.Count);
+            return;
         foreach (var tag in TagList)
             if (tag is not null && !remaining.Contains(tag))
                 remaining.Add(tag);
@@ -40,6 +53,5 @@ public class EnemyTagListSO
                 }
             }
         }
-        return result;
     }
 }

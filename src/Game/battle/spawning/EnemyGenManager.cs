@@ -55,6 +55,8 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
 
     private Coroutine? _onceGenCR;
     private readonly List<Vector3> _batch = [];
+    // The rarity tables of the spawn-list draw, kept from wave to wave.
+    private readonly List<(EnemyDataSO Type, int Weight)> _normalTable = [], _rareTable = [], _eliteTable = [];
     private static int s_obstacleMask;
     private static int s_enemyMask;
 
@@ -100,9 +102,19 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     /// <summary>The spawn list of a wave: the normal draws, then the rare, then the elite; Orange types never.</summary>
     public static List<EnemyDataSO> DrawSpawnList(EnemyGenConfig gen, List<EnemyDataSO> enemies, DifficultyWaveConfig? diff)
     {
-        var normal = new List<(EnemyDataSO Type, int Weight)>();
-        var rare = new List<(EnemyDataSO Type, int Weight)>();
-        var elite = new List<(EnemyDataSO Type, int Weight)>();
+        var list = new List<EnemyDataSO>();
+        DrawSpawnList(gen, enemies, diff, list, new(), new(), new());
+        return list;
+    }
+
+    // The draw into lists the spawner keeps from wave to wave (all emptied first).
+    private static void DrawSpawnList(EnemyGenConfig gen, List<EnemyDataSO> enemies, DifficultyWaveConfig? diff, List<EnemyDataSO> list,
+        List<(EnemyDataSO Type, int Weight)> normal, List<(EnemyDataSO Type, int Weight)> rare, List<(EnemyDataSO Type, int Weight)> elite)
+    {
+        list.Clear();
+        normal.Clear();
+        rare.Clear();
+        elite.Clear();
         foreach (var e in enemies)
         {
             if (e is null)
@@ -114,15 +126,23 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
                 Rarity.Purple => elite,
                 _ => null,
             };
-            if (table is not null && !table.Exists(x => ReferenceEquals(x.Type, e)))
+            if (table is not null && !Listed(table, e))
                 table.Add((e, e.WavePickRate));
         }
         float a = 1f + (diff?.enemyAmountBuff ?? 0f);
-        var list = new List<EnemyDataSO>();
         Draw(normal, RoundUp.Product(a, gen.NormalCount), list);
         Draw(rare, RoundUp.Product(a, gen.RareCount), list);
         Draw(elite, RoundUp.Product(a, gen.EliteCount), list);
-        return list;
+    }
+
+    private static bool Listed(List<(EnemyDataSO Type, int Weight)> table, EnemyDataSO e)
+    {
+        foreach (var (type, _) in table)
+        {
+            if (ReferenceEquals(type, e))
+                return true;
+        }
+        return false;
     }
 
     private static void Draw(List<(EnemyDataSO Type, int Weight)> table, int count, List<EnemyDataSO> into)
@@ -156,7 +176,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
         ArgumentNullException.ThrowIfNull(_curWaveTypeConfig);
         StopRoutines();
         var gen = _curWaveTypeConfig.EnemyGenConfig;
-        currentWaveEnemyDataList = DrawSpawnList(gen, _enemyDataList ?? [], _diffConfig);
+        DrawSpawnList(gen, _enemyDataList ?? [], _diffConfig, currentWaveEnemyDataList, _normalTable, _rareTable, _eliteTable);
         if (BattleManager.IsInitialized)
             BattleManager.Instance!.ResetEnemyCountData(currentWaveEnemyDataList.Count);
         float delay = BatchDelay(gen.GenDelay, _diffConfig?.enemyGenDelayBuff ?? 1f);
@@ -173,7 +193,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     {
         ArgumentNullException.ThrowIfNull(_curWaveTypeConfig);
         StopRoutines();
-        currentWaveEnemyDataList = [];
+        currentWaveEnemyDataList.Clear();
         var boss = _enemyDataList is { Count: > 0 } ? _enemyDataList[0] : null;
         if (boss is null)
         {
