@@ -366,20 +366,30 @@ internal static partial class PhysicsWorld
         var solver = body.Solver;
         var position = ToJitter(t.Position);
         var orientation = ToJitter(t.Rotation);
-        if (body.HasSolidCollider || !MoveWithinTree(solver, position, orientation))
+        bool solid = body.HasSolidCollider;
+        if ((solid && (solver.AllowedMotion & AngularAxes) != 0) || !MoveWithinTree(solver, position, orientation))
         {
             // Each pose setter of the solver body re-inserts its shapes into the broadphase tree: write the
             // orientation as data and let the position's setter move the shapes once, for both.
             solver.Data.Orientation = orientation;
             solver.Position = position;
         }
+        else if (solid)
+        {
+            // The pose setters drop the body's saved contact points (they were found for the old pose); so does this.
+            solver.ClearContactCache();
+        }
         body.WrittenOrientation = solver.Orientation;
         body.SyncedVersion = t.Version;
     }
 
-    // A body of triggers only never meets the contact solver: a pose whose shapes stay inside their enlarged boxes in
-    // the broadphase tree needs no re-insertion (the step's own tree update works the same way). Bullets turn every
-    // step; re-inserting each of them cost more than the rest of the step.
+    private const MotionAxes AngularAxes = MotionAxes.AngularX | MotionAxes.AngularY | MotionAxes.AngularZ;
+
+    // A pose whose shapes stay inside their enlarged boxes in the broadphase tree needs no re-insertion (the step's own
+    // tree update works the same way). Bullets (triggers only) turn every step, and so do enemies, solid bodies whose
+    // rotation the solver never drives: for those the world inertia does not depend on the orientation, so writing
+    // the pose as data leaves the solver as the setters would, once their saved contacts are dropped. Re-inserting
+    // each of them cost more than the rest of the step.
     private static bool MoveWithinTree(JRigidBody solver, JVector position, JQuaternion orientation)
     {
         if (!solver.IsActive)

@@ -58,6 +58,12 @@ public sealed class Image : Graphic
 
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    /// <summary>
+    /// The part of the picture spread over the rectangle, as (left, top, right, bottom) fractions of it; the whole
+    /// picture by default. Pieces of one picture laid side by side with matching parts draw it as one would.
+    /// </summary>
+    public Vector4 UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Where the fill starts; see <see cref="UI.FillMethod"/>.</summary>
@@ -121,6 +127,12 @@ public sealed class Image : Graphic
                     radial = f < 1f;
                     break;
             }
+        }
+        var part = UvRect;
+        if (part != new Vector4(0f, 0f, 1f, 1f))
+        {
+            float du = part.Z - part.X, dv = part.W - part.Y;
+            uv = new Vector4(part.X + (uv.X * du), part.Y + (uv.Y * dv), part.X + (uv.Z * du), part.Y + (uv.W * dv));
         }
         var m = rt.LocalToScreen;
         var kind = Sprite is { Shape: SpriteShape.RoundedRect } && Texture is null ? UiDrawKind.RoundedRect : UiDrawKind.Quad;

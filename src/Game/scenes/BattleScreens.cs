@@ -123,6 +123,28 @@ public static class BattleScreens
 
     // ---- The HUD
 
+    // The vignette's clear middle (a third of the height, the middle 38 % of the width) is left undrawn: the flash
+    // is four pieces of the picture around it, so a hit does not blend a full screen of transparent pixels.
+    private static void BuildWoundFrame(RectTransform wound)
+    {
+        const float left = 0.31f, right = 0.69f, top = 1f / 3f, bottom = 2f / 3f;
+        ReadOnlySpan<Vector4> pieces =
+        [
+            new(0f, 0f, 1f, top), new(0f, bottom, 1f, 1f), new(0f, top, left, bottom), new(right, top, 1f, bottom),
+        ];
+        foreach (var part in pieces)
+        {
+            var piece = RectTransform.Create("WoundedEdge", wound.Transform);
+            piece.SetAnchors(new Vector2(part.X, part.Y), new Vector2(part.Z, part.W));
+            piece.SizeDelta = Vector2.Zero;
+            var image = piece.GameObject.AddComponent<Image>();
+            image.Sprite = Sprite.FromAddress(WoundVignette);
+            image.UvRect = part;
+            image.Color = new Color(0.9f, 0.05f, 0.05f, 0.9f);
+            image.RaycastTarget = false;
+        }
+    }
+
     private static GameObject BuildHud()
     {
         var canvas = UiKit.Canvas(Hud, HudSortOrder);
@@ -146,10 +168,7 @@ public static class BattleScreens
         // Wound flash, floating numbers and the player's controls, from the back.
         // The wound flash reddens the screen's edges (a vignette picture), leaving the fight in the middle readable.
         var wound = UiKit.Stretched("WoundedMask", root);
-        var woundImage = wound.GameObject.AddComponent<Image>();
-        woundImage.Sprite = Sprite.FromAddress(WoundVignette);
-        woundImage.Color = new Color(0.9f, 0.05f, 0.05f, 0.9f);
-        woundImage.RaycastTarget = false;
+        BuildWoundFrame(wound);
         ui.woundedMask = wound.GameObject.AddComponent<CanvasGroup>();
         ui.woundedMask.Alpha = 0f;
         ui.woundedMask.BlocksRaycasts = false;

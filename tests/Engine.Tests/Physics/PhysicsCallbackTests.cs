@@ -68,6 +68,41 @@ public sealed class PhysicsCallbackTests
         Assert.Contains("floor:collisionExit:ball", f.Events);
     }
 
+    // An enemy-like body (rotation locked) is turned through its rigidbody every step while it walks into a wall, and
+    // shifted along it: small shifts keep its place in the broadphase, long ones re-insert it. Either way the wall
+    // stops it, its contact stays one touch, and queries find it where it is.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.01f)]
+    [InlineData(3f)]
+    public void A_turned_solid_body_is_stopped_by_a_wall_and_found_where_it_is(float shift)
+    {
+        using var f = new PhysicsFixture();
+        var wall = Box("wall", new Vector3(2, 0, 0), new Vector3(1, 4, 200));
+        var walker = Capsule("walker", Vector3.Zero, radius: 0.5f, height: 2f);
+        var rb = Body(walker);
+        rb.FreezeRotation = true;
+        walker.AddComponent<Mover>().Velocity = new Vector3(5, 0, 0);
+        f.Listen(walker);
+        f.Listen(wall);
+
+        for (int i = 0; i < 30; i++)
+        {
+            rb.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.4f);
+            if (shift > 0f)
+                rb.Position = walker.Transform.Position + new Vector3(0, 0, shift);
+            f.Step();
+        }
+
+        var at = walker.Transform.Position;
+        Assert.InRange(at.X, 0.9f, 1.06f);
+        Assert.Equal(30 * shift, at.Z, 3);
+        Assert.Equal(1, f.Events.Count(e => e == "walker:collisionEnter:wall"));
+        Assert.DoesNotContain("walker:collisionExit:wall", f.Events);
+        Assert.Contains(walker.GetComponent<Collider>(), Engine.Physics.Physics.OverlapSphere(at, 0.1f));
+        Assert.DoesNotContain(walker.GetComponent<Collider>(), Engine.Physics.Physics.OverlapSphere(at - new Vector3(0, 0, 1.5f), 0.1f));
+    }
+
     [Fact]
     public void Dynamic_bodies_push_each_other_and_kinematic_moves_push_dynamic_ones()
     {

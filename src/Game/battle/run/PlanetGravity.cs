@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmoranth.Engine;
+using Velmoranth.Engine.Physics;
 using Velmoranth.Framework;
 
 namespace Velmoranth.Battle.Run;
@@ -42,6 +43,9 @@ public class PlanetGravity : ManagerSingleton<PlanetGravity>
         var centre = PlanetPos;
         return centre + (currentPos - centre).Normalized() * (Radius + radiusOffset);
     }
+
+    // The physics world's planet hides what lies behind it from culling and world-space UI; it goes with the level.
+    protected override void OnDestroyIns() => Physics.ClearPlanet();
 
     /// <summary>The planet of the running level, or null while none is present.</summary>
     public static PlanetGravity? Current => IsInitialized ? Instance : null;
