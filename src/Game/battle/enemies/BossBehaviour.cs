@@ -22,9 +22,17 @@ public class BossBehaviour : EnemyBehaviour_V2
         overHeatModuleAbtList.Clear();
         moduleAbtList.Add(BasicAttack(skillTable));
         if (skillTable.ForwardAoeAttack)
-            Add(new Abt_ForwardAoeAttack(), a => a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig));
+        {
+            var a = new Abt_ForwardAoeAttack();
+            a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.Dash)
-            Add(new Abt_Dash(), a => a.InitAbtData(this, es, skillTable.DashConfig));
+        {
+            var a = new Abt_Dash();
+            a.InitAbtData(this, es, skillTable.DashConfig);
+            moduleAbtList.Add(a);
+        }
         chasingAoeAbt = new Abt_ChasingAoeAttacl();
         chasingAoeAbt.InitAbtData(this, es, skillTable.ChasingAoeAttackConfig);
         tearOfCharonAbt = new Abt_TearOfCharon();

@@ -208,29 +208,77 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
         overHeatModuleAbtList.Clear();
         moduleAbtList.Add(BasicAttack(skillTable));
         if (skillTable.RollingAttack)
-            Add(new Abt_RollingAttack(), a => a.InitAbtData(this, es, skillTable.RollingAttackConfig));
+        {
+            var a = new Abt_RollingAttack();
+            a.InitAbtData(this, es, skillTable.RollingAttackConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.LeapAttack)
-            Add(new Abt_LeapAttack(), a => a.InitAbtData(this, es, skillTable.LeapAttackConfig));
+        {
+            var a = new Abt_LeapAttack();
+            a.InitAbtData(this, es, skillTable.LeapAttackConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.ForwardAoeAttack)
-            Add(new Abt_ForwardAoeAttack(), a => a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig));
+        {
+            var a = new Abt_ForwardAoeAttack();
+            a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.ChasingAoeAttack)
-            Add(new Abt_ChasingAoeAttacl(), a => a.InitAbtData(this, es, skillTable.ChasingAoeAttackConfig));
+        {
+            var a = new Abt_ChasingAoeAttacl();
+            a.InitAbtData(this, es, skillTable.ChasingAoeAttackConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.ChargeAttack)
-            Add(new Abt_ChargeAttack(), a => a.InitAbtData(this, es, skillTable.ChargeAttackConfig));
+        {
+            var a = new Abt_ChargeAttack();
+            a.InitAbtData(this, es, skillTable.ChargeAttackConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.SuicideAttack)
-            Add(new Abt_SuicideAttack(), a => a.InitAbtData(this, es, skillTable.SuicideAttackConfig));
+        {
+            var a = new Abt_SuicideAttack();
+            a.InitAbtData(this, es, skillTable.SuicideAttackConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.Dash)
-            Add(new Abt_Dash(), a => a.InitAbtData(this, es, skillTable.DashConfig));
+        {
+            var a = new Abt_Dash();
+            a.InitAbtData(this, es, skillTable.DashConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.DigCruising)
-            Add(new Abt_DigCruising(), a => a.InitAbtData(this, es, skillTable.DigCruisingConfig));
+        {
+            var a = new Abt_DigCruising();
+            a.InitAbtData(this, es, skillTable.DigCruisingConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.WeakerSworn)
-            Add(new Abt_WeakerSworn(), a => a.InitAbtData(this, es, skillTable.WeakerSwornConfig));
+        {
+            var a = new Abt_WeakerSworn();
+            a.InitAbtData(this, es, skillTable.WeakerSwornConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.TearOfCharon)
-            Add(new Abt_TearOfCharon(), a => a.InitAbtData(this, es, skillTable.TearOfCharonConfig));
+        {
+            var a = new Abt_TearOfCharon();
+            a.InitAbtData(this, es, skillTable.TearOfCharonConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.MagicShot)
-            Add(new Abt_MagicShot(), a => a.InitAbtData(this, es, skillTable.MagicShotConfig));
+        {
+            var a = new Abt_MagicShot();
+            a.InitAbtData(this, es, skillTable.MagicShotConfig);
+            moduleAbtList.Add(a);
+        }
         if (skillTable.Portal)
-            Add(new Abt_Portal(), a => a.InitAbtData(this, es, skillTable.PortalConfig));
+        {
+            var a = new Abt_Portal();
+            a.InitAbtData(this, es, skillTable.PortalConfig);
+            moduleAbtList.Add(a);
+        }
     }
 
     /// <summary>The basic attack of a table: melee or ranged.</summary>
@@ -246,14 +294,6 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
         var remote = new Abt_RemoteAttack();
         remote.InitAbtData(this, es, skillTable.RemoteAttackConfig);
         return remote;
-    }
-
-    /// <summary>Adds a skill to the random pick after its data initialisation.</summary>
-    protected void Add<T>(T ability, Action<T> init)
-        where T : EnemyAbility
-    {
-        init(ability);
-        moduleAbtList.Add(ability);
     }
 
     // ---- operations for the behaviour tree ----
