@@ -119,6 +119,21 @@ public sealed class MaterialTests
         Assert.Same(far, all[2]);
     }
 
+    // A picture's part (as pieces of one picture laid side by side use it) narrows what the image shows, a fill included.
+    [Theory]
+    [InlineData(ImageType.Simple, 1f, 0.25f, 0f, 0.75f, 0.5f)]
+    [InlineData(ImageType.Filled, 0.5f, 0.25f, 0f, 0.5f, 0.5f)]
+    public void ImagePart_NarrowsTheTextureCoordinates(ImageType type, float fill, float u0, float v0, float u1, float v1)
+    {
+        using var ui = new UiFixture();
+        var piece = ui.AddImage("piece", Vector2.Zero, new Vector2(100f, 50f));
+        piece.UvRect = new Vector4(0.25f, 0f, 0.75f, 0.5f);
+        piece.Type = type;
+        piece.FillAmount = fill;
+        ui.Test.Tick();
+        Assert.Equal(new Vector4(u0, v0, u1, v1), UiSystem.DrawList[0].Uv);
+    }
+
     [Fact]
     public void ImageMaterial_EffectsReachTheDrawList_AndClonesAnimateTheirOwnCopy()
     {
