@@ -103,11 +103,21 @@ public sealed class NetTests
                 {
                     using var client = await _listener.AcceptTcpClientAsync();
                     using var stream = client.GetStream();
+                    // Read the whole head (a request may arrive in pieces) and keep it before answering: the
+                    // client may be done the moment the answer is out.
                     var buffer = new byte[8192];
-                    int n = await stream.ReadAsync(buffer);
-                    string request = System.Text.Encoding.ASCII.GetString(buffer, 0, n);
-                    await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(answer(request)));
+                    int n = 0;
+                    string request = "";
+                    while (n < buffer.Length && !request.Contains("\r\n\r\n", StringComparison.Ordinal))
+                    {
+                        int got = await stream.ReadAsync(buffer.AsMemory(n));
+                        if (got == 0)
+                            break;
+                        n += got;
+                        request = System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+                    }
                     Request = request;
+                    await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(answer(request)));
                 }
                 catch (Exception ex) when (ex is System.Net.Sockets.SocketException or ObjectDisposedException or IOException)
                 {

@@ -26,6 +26,9 @@ public sealed class CloudSaveScreenTests
             var time = PlatformFixture.Add<DateTimeManager>("DateTimeManager");
             account.LoginAnonymously();
             Assert.True(rig.F.Until(() => account.isLogin));
+            // The time manager asks the service's clock once at start; let that request arrive before a test
+            // counts the requests its own buttons make.
+            Assert.True(rig.F.Until(() => rig.F.Web.RequestedPaths.Any(p => p.EndsWith("/api/ct.do", StringComparison.Ordinal))));
             return (rig, account, time);
         }
         catch
