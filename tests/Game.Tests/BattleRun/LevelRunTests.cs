@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velmoranth.AutoPlay;
 using Velmoranth.Battle.Choices;
 using Velmoranth.Battle.Guide;
 using Velmoranth.Framework.Input;
@@ -49,11 +50,12 @@ public class LevelRunTests
         // A level buff's payout, on top of the coins of the kills.
         battle.GreatAmountCoinReceived(50);
         var progress = new List<int>();
+        var fighter = new LevelAutoPlayer();
         Assert.True(test.Host.RunUntil(() =>
         {
             if (progress.Count == 0 || progress[^1] != battle.currentWaveIndex)
                 progress.Add(battle.currentWaveIndex);
-            ScriptedPlayer(battle);
+            fighter.Step(battle);
             return battle.IsSettled;
         }, 20_000), $"wave {battle.currentWaveIndex} {WaveManager.Instance!.curWaveType} enemies {battle.EnemyList.Count} genEnd {Velmoranth.Battle.Spawning.EnemyGenManager.Instance?.isGenEnd} scale {Time.TimeScale} goal {WaveManager.Instance.IsWaveGoalAchieved}");
 
@@ -153,9 +155,10 @@ public class LevelRunTests
             intro.DisableRookieCanvas();
             Assert.True(test.Host.RunUntil(() => !battle.isRookieLevelProcess, 400));
 
+            var fighter = new LevelAutoPlayer();
             Assert.True(test.Host.RunUntil(() =>
             {
-                ScriptedPlayer(battle);
+                fighter.Step(battle);
                 return battle.IsSettled;
             }, 20_000));
             var screen = EngineObject.FindObjectOfType<SettlementResultCanvas>()!;
@@ -181,38 +184,5 @@ public class LevelRunTests
         public System.Numerics.Vector2 InputHandleV => System.Numerics.Vector2.UnitX;
 
         public bool IsPressed => true;
-    }
-
-    // Takes every card offered, picks the first reward and gamble option, shoots every enemy it sees, and walks to
-    // the first capture point still standing, else to the chest or die.
-    private static void ScriptedPlayer(BattleManager battle)
-    {
-        if (CardManager.IsInitialized && CardManager.Instance!.IsDrawOpen && CardManager.Instance.CurrentProvideList.Count > 0)
-            CardManager.Instance.ReceivingCard(0);
-        if (EngineObject.FindObjectOfType<RewardCanvas>() is { isOptionSelected: false } reward)
-            reward.OnRewardSelect(0);
-        if (EngineObject.FindObjectOfType<GambleCanvas>() is { IsSpinning: false, isOptionSelect: false } gamble)
-            gamble.OnCardChosen(0);
-        foreach (var enemy in battle.EnemyList.ToList())
-        {
-            if (enemy != null && enemy.GetComponentInChildren<Collider>() is { } col)
-                battle.EnemyHasBeenHit(col, new Damage(100_000, false, PropertyType.Common, StunType.NoEffect, 0f, GunTypeEnum.Laser), enemy.Transform.Position);
-        }
-        if (!ScenePropManager.IsInitialized || battle.player == null)
-            return;
-        var props = ScenePropManager.Instance!;
-        Transform? target = null;
-        foreach (var flag in props.genFlagsList)
-        {
-            if (flag != null && flag.GetComponent<CaptureFlag>() is { isCaptured: false })
-            {
-                target = flag.Transform;
-                break;
-            }
-        }
-        if (target == null && props.curDropObj != null)
-            target = props.curDropObj.Transform;
-        if (target != null)
-            battle.player.Transform.Position = PlanetGravity.Instance!.GetPosOnSurface(target.Position);
     }
 }
