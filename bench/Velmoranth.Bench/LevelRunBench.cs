@@ -192,6 +192,33 @@ public sealed class LevelRun : IDisposable
             Console.WriteLine($"  {samples,5} x ~100 KB  {type}");
     }
 
+    /// <summary>
+    /// Plays <paramref name="levels"/> levels after a warm-up one, each fight (from its 60th frame to the
+    /// settlement) between two induced collections, so a trace of the process can keep the fights' allocations only.
+    /// </summary>
+    public static void FightWindows(string level, int levels)
+    {
+        using var run = new LevelRun(seed: 24);
+        run.PlayLevel(level);
+        long bytes = 0, frames = 0;
+        for (int i = 0; i < levels; i++)
+        {
+            run.Load(level);
+            for (int f = 0; f < 60; f++)
+                run.Step();
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            while (run.Battle is { IsSettled: false })
+            {
+                run.Step();
+                frames++;
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            GC.Collect();
+        }
+        Console.WriteLine($"{level}: {bytes / Math.Max(frames, 1)} B a fight frame over {levels} levels ({bytes / levels} B a level)");
+    }
+
     public void Dispose()
     {
         _host.Dispose();
