@@ -14,6 +14,7 @@ internal enum LitFeatures
     Texture = 1,
     PointLights = 2,
     Rim = 4,
+    TwoSided = 8,
 }
 
 /// <summary>
@@ -29,55 +30,85 @@ internal enum LitFeatures
 /// </remarks>
 internal sealed unsafe class LitPrograms : IDisposable
 {
+    // The sun and the ambient light are computed per vertex (they change smoothly over a surface); point lights and the
+    // rim light, whose falloff is sharp, per pixel. A surface that only the sun lights runs a fragment program that
+    // does no more than write its interpolated colour.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        // Lit colour of the side the normal points out of (emission added when there is no texture to multiply first).
+        out vec3 fragFront;
+        #ifdef TWO_SIDED
+        uniform float faceSign;
+        out vec3 fragBack;
+        #endif
+        #ifdef PER_PIXEL
         out vec3 fragNormal;
-        #ifdef NEED_POSITION
         out vec3 fragPos;
         #endif
         #ifdef TEXTURE
         uniform vec4 texST;
         out vec2 fragTexCoord;
         #endif
+        vec3 lit(vec3 n)
+        {
+            vec3 light = mix(ambient + lightColor * max(dot(n, -lightDir), 0.0), vec3(1.0), unlit);
+        #ifdef TEXTURE
+            return colDiffuse.rgb * light;
+        #else
+            return colDiffuse.rgb * light + emission;
+        #endif
+        }
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-        #ifdef NEED_POSITION
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+        #ifdef PER_PIXEL
             fragPos = world.xyz;
+            fragNormal = n;
         #endif
         #ifdef TEXTURE
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #endif
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+        #ifdef TWO_SIDED
+            fragFront = lit(n * faceSign);
+            fragBack = lit(-n * faceSign);
+        #else
+            fragFront = lit(n);
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
+        in vec3 fragFront;
+        #ifdef TWO_SIDED
+        in vec3 fragBack;
+        uniform float faceSign;
+        #endif
+        #ifdef PER_PIXEL
         in vec3 fragNormal;
-        #ifdef NEED_POSITION
         in vec3 fragPos;
         #endif
         #ifdef TEXTURE
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec3 emission;
         #endif
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform float faceSign;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         #ifdef POINT_LIGHTS
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        uniform vec3 pointPos[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        uniform float pointRange[POINT_LIGHTS];
         #endif
         #ifdef RIM
         uniform vec3 viewPos;
@@ -87,25 +118,39 @@ internal sealed unsafe class LitPrograms : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = colDiffuse;
-        #ifdef TEXTURE
-            tex *= texture(texture0, fragTexCoord);
-        #endif
             // Faces seen from behind (two-sided meshes) are lit from the side the camera sees.
+        #ifdef TWO_SIDED
+            vec3 rgb = gl_FrontFacing ? fragFront : fragBack;
+        #else
+            vec3 rgb = fragFront;
+        #endif
+            float a = colDiffuse.a;
+        #ifdef PER_PIXEL
+        #ifdef TWO_SIDED
             vec3 n = normalize(fragNormal) * (gl_FrontFacing ? faceSign : -faceSign);
-            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #else
+            vec3 n = normalize(fragNormal);
+        #endif
+        #endif
         #ifdef POINT_LIGHTS
-            for (int i = 0; i < pointCount; i++)
+            vec3 point = vec3(0.0);
+            // A fixed count per variant: the loop unrolls into reads of fixed uniforms (a loop over a count read
+            // per pixel made software GL fetch every light's values for every pixel of the block).
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 // (1 - (dist / range)^2)^2, towards the light's direction; pointRange holds 1 / range^2.
                 vec3 d = pointPos[i] - fragPos;
                 float d2 = dot(d, d);
                 float f = clamp(1.0 - d2 * pointRange[i], 0.0, 1.0);
-                light += pointColor[i] * (f * f) * (max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-8)));
+                point += pointColor[i] * (f * f) * (max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-8)));
             }
+            rgb += colDiffuse.rgb * point;
         #endif
-            vec3 rgb = mix(tex.rgb * light, tex.rgb, unlit) + emission;
-            float a = tex.a;
+        #ifdef TEXTURE
+            vec4 texel = texture(texture0, fragTexCoord);
+            rgb = rgb * texel.rgb + emission;
+            a *= texel.a;
+        #endif
         #ifdef RIM
             float rim = pow(1.0 - clamp(dot(n, normalize(viewPos - fragPos)), 0.0, 1.0), fresnelPower);
             rgb += fresnelColor.rgb * rim;
@@ -115,7 +160,7 @@ internal sealed unsafe class LitPrograms : IDisposable
         }
         """;
 
-    private readonly LitProgram?[] _programs = new LitProgram?[8];
+    private readonly LitProgram?[] _programs = new LitProgram?[16 * (Light.MaxPointLights + 1)];
     private readonly Vector3[] _pointPos = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Light.MaxPointLights];
     private readonly float[] _pointRange = new float[Light.MaxPointLights];
@@ -175,17 +220,21 @@ internal sealed unsafe class LitPrograms : IDisposable
     }
 
     /// <summary>Draws a batch's instances of a mesh with a look, lit by the point lights whose bits <paramref name="lightMask"/> sets.</summary>
-    public void Draw(RlMesh mesh, in SurfaceLook look, uint textureId, bool mirrored, SceneRenderer.Batch batch, int lightMask)
+    public void Draw(RlMesh mesh, in SurfaceLook look, uint textureId, bool mirrored, bool twoSided, SceneRenderer.Batch batch, int lightMask)
     {
         var features = LitFeatures.None;
         if (look.MainTexture is not null)
             features |= LitFeatures.Texture;
         lightMask &= (1 << _pointCount) - 1;
-        if (lightMask != 0 && look.Kind == ShaderKind.Lit)
+        int points = look.Kind == ShaderKind.Lit ? BitOperations.PopCount((uint)lightMask) : 0;
+        if (points > 0)
             features |= LitFeatures.PointLights;
         if (look.FresnelPower > 0f)
             features |= LitFeatures.Rim;
-        var program = _programs[(int)features] ??= new LitProgram(features, VertexSource, FragmentSource);
+        if (twoSided)
+            features |= LitFeatures.TwoSided;
+        var program = _programs[((int)features * (Light.MaxPointLights + 1)) + points] ??=
+            new LitProgram(features, points, VertexSource, FragmentSource);
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
@@ -269,23 +318,24 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
-    private readonly int _pointCount;
     private readonly int _pointPos;
     private readonly int _pointColor;
     private readonly int _pointRange;
 
-    public LitProgram(LitFeatures features, string vertex, string fragment)
+    public LitProgram(LitFeatures features, int pointLights, string vertex, string fragment)
     {
         _features = features;
         var defines = "#version 330\n";
         if (features.HasFlag(LitFeatures.Texture))
             defines += "#define TEXTURE\n";
         if (features.HasFlag(LitFeatures.PointLights))
-            defines += "#define POINT_LIGHTS\n";
+            defines += $"#define POINT_LIGHTS {pointLights}\n";
         if (features.HasFlag(LitFeatures.Rim))
             defines += "#define RIM\n";
+        if (features.HasFlag(LitFeatures.TwoSided))
+            defines += "#define TWO_SIDED\n";
         if ((features & (LitFeatures.PointLights | LitFeatures.Rim)) != 0)
-            defines += "#define NEED_POSITION\n";
+            defines += "#define PER_PIXEL\n";
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(defines + vertex, defines + fragment);
         _mvp = Loc("mvp");
         _instance = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
@@ -301,7 +351,6 @@ internal sealed unsafe class LitProgram : IDisposable
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
         _ambient = Loc("ambient");
-        _pointCount = Loc("pointCount");
         _pointPos = Loc("pointPos");
         _pointColor = Loc("pointColor");
         _pointRange = Loc("pointRange");
@@ -336,7 +385,6 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>Sets the point lights (positions, colours times intensity, 1 / range squared; the program is bound).</summary>
     public void SetPointLights(int count, Vector3* pos, Vector3* color, float* inverseRangeSquared)
     {
-        Set(_pointCount, &count, ShaderUniformDataType.Int);
         Rlgl.SetUniform(_pointPos, pos, (int)ShaderUniformDataType.Vec3, count);
         Rlgl.SetUniform(_pointColor, color, (int)ShaderUniformDataType.Vec3, count);
         Rlgl.SetUniform(_pointRange, inverseRangeSquared, (int)ShaderUniformDataType.Float, count);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Velmoranth.Engine.Hosting;
@@ -12,6 +13,13 @@ namespace Velmoranth.Engine.Raylib;
 /// The window backend: a resizable window with GL drawing through Raylib, keyboard and mouse input, and
 /// screenshots. The engine's left-handed world is mirrored into Raylib's right-handed one by flipping Z.
 /// </summary>
+/// <remarks>
+/// A frame's drawing is handed to GL at the end of <see cref="Render"/> and shown at the start of the next one, so
+/// a rasteriser that works beside the program (software GL's threads, a GPU) draws it while the next frame's update
+/// runs, instead of the program waiting for it. Input is read at the start of every frame as before; the frame shows
+/// one update later. The backend paces frames and reads the input itself rather than through Raylib's frame end,
+/// which would present, wait and read input in one step.
+/// </remarks>
 public sealed class RaylibBackend(int width, int height, string title = "Velmoranth") : IBackend
 {
     private static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
@@ -20,6 +28,8 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
     private SceneRenderer? _scene;
     private RaylibAudioDevice? _audio;
     private bool _initialized;
+    private bool _framePending;
+    private long _frameStart;
 
     /// <summary>True once the window is open.</summary>
     public bool IsOpen => _initialized;
@@ -46,8 +56,6 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (TargetFps > 0)
-            Raylib_cs.Raylib.SetTargetFPS(TargetFps);
         _scene = new SceneRenderer();
         _audio = RaylibAudioDevice.TryOpen();
         Engine.Audio.AudioOutput.Device = _audio ?? (Engine.Audio.IAudioDevice)new Engine.Audio.NullAudioDevice(record: false);
@@ -63,6 +71,8 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
 
     public float BeginFrame(InputState input)
     {
+        float delta = PaceFrame();
+        Raylib_cs.Raylib.PollInputEvents();
         foreach (var key in s_keys)
             input.SetKey(key, Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)key));
         input.MousePosition = Raylib_cs.Raylib.GetMousePosition();
@@ -74,11 +84,36 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
             input.TypedChars.Add(c);
         input.Focused = Raylib_cs.Raylib.IsWindowFocused();
         InputOverlay?.Invoke(input);
-        return Raylib_cs.Raylib.GetFrameTime();
+        return delta;
+    }
+
+    // Waits out what is left of the frame's share of a second when a rate is set; returns the time since the last
+    // frame began (0 for the first).
+    private float PaceFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_frameStart == 0)
+        {
+            _frameStart = now;
+            return 0f;
+        }
+        if (TargetFps > 0)
+        {
+            double left = (1.0 / TargetFps) - Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib_cs.Raylib.WaitTime(left);
+                now = Stopwatch.GetTimestamp();
+            }
+        }
+        float delta = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+        _frameStart = now;
+        return delta;
     }
 
     public void Render()
     {
+        PresentPending();
         Raylib_cs.Raylib.BeginDrawing();
         _scene!.DrawOffscreen();
         var main = Camera.Main;
@@ -86,7 +121,18 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
         _scene!.Draw();
         foreach (var pass in _passes)
             pass.Draw();
-        Raylib_cs.Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
+        _framePending = true;
+    }
+
+    // Shows the frame drawn last (the swap waits for whatever of it is not rasterised yet).
+    private void PresentPending()
+    {
+        if (!_framePending)
+            return;
+        _framePending = false;
+        Raylib_cs.Raylib.SwapScreenBuffer();
     }
 
     public bool TakeScreenshot(string path)
@@ -110,6 +156,7 @@ public sealed class RaylibBackend(int width, int height, string title = "Velmora
     {
         if (!_initialized)
             return;
+        PresentPending();
         foreach (var pass in _passes)
             pass.Dispose();
         _scene?.Dispose();

@@ -320,12 +320,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var key = batch.Key;
         var mesh = Upload(key.Mesh);
-        if (key.Mesh.DoubleSided || key.Mirrored)
+        bool twoSided = key.Mesh.DoubleSided || key.Mirrored;
+        if (twoSided)
             Rlgl.DisableBackfaceCulling();
         else
             Rlgl.EnableBackfaceCulling();
         var tex = _extras.Texture(key.Look.MainTexture);
-        _lit.Draw(mesh, key.Look, tex.Id, key.Mirrored, batch, batch.LightMask);
+        _lit.Draw(mesh, key.Look, tex.Id, key.Mirrored, twoSided, batch, batch.LightMask);
     }
 
     private void DrawSky(Engine.Rendering.Material sky, Vector3 cameraPos, bool cover)
