@@ -107,6 +107,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     private RewardCanvas? _rewardScreen;
     private GambleCanvas? _gambleScreen;
 
+    // The result screen, made hidden with the level (PrepareSettlement) and shown by its settlement.
+    private Velmoranth.Battle.Run.SettlementResultCanvas? _settlementScreen;
+
     // The card draw's widgets, one per offer place, made on first use and reused by every draw.
     private readonly List<CardUI?> _cardWidgets = [];
 
