@@ -4,16 +4,24 @@ namespace Velmoranth.Engine.Audio;
 /// A device that plays nothing: headless runs record what was asked (tests read it back); a game without sound output
 /// runs on one that records nothing, so a long session neither allocates per sound nor keeps every voice it started.
 /// </summary>
+/// <remarks>
+/// A recording device keeps the latest <see cref="KeptRecords"/> voices: once full, the record of the oldest voice is
+/// dropped from <see cref="Played"/> and, when that voice has ended, reused for the new one, so a long headless run
+/// plays sounds without allocating.
+/// </remarks>
 public sealed class NullAudioDevice(bool record = true) : IAudioDevice
 {
-    private readonly List<AudioPlayRecord> _played = [];
-    private readonly Dictionary<int, AudioPlayRecord> _voices = [];
+    /// <summary>Voices a recording device keeps in <see cref="Played"/>.</summary>
+    public const int KeptRecords = 1024;
+
+    private readonly RecordRing _played = new(record ? KeptRecords : 0);
+    private readonly Dictionary<int, AudioPlayRecord> _voices = new(record ? 64 : 0);
     private int _next;
 
     /// <summary>True when voices are recorded in <see cref="Played"/>.</summary>
     public bool Records { get; } = record;
 
-    /// <summary>Every voice started, oldest first (none when not recording).</summary>
+    /// <summary>The latest voices started (up to <see cref="KeptRecords"/>), oldest first; none when not recording.</summary>
     public IReadOnlyList<AudioPlayRecord> Played => _played;
 
     /// <summary>Forgets the record.</summary>
@@ -27,10 +35,21 @@ public sealed class NullAudioDevice(bool record = true) : IAudioDevice
     {
         if (!Records)
             return ++_next;
-        var r = new AudioPlayRecord(++_next, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
-        _played.Add(r);
-        _voices[r.Voice] = r;
-        return r.Voice;
+        int voice = ++_next;
+        var dropped = _played.Count == KeptRecords ? _played[0] : null;
+        AudioPlayRecord r;
+        if (dropped is not null && !_voices.ContainsKey(dropped.Voice))
+        {
+            r = dropped;
+            r.Reuse(voice, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
+        }
+        else
+        {
+            r = new AudioPlayRecord(voice, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
+        }
+        _played.Push(r);
+        _voices[voice] = r;
+        return voice;
     }
 
     public void Stop(int voice)
@@ -62,4 +81,50 @@ public sealed class NullAudioDevice(bool record = true) : IAudioDevice
     }
 
     public void Dispose() => Clear();
+
+    /// <summary>The latest records, oldest first, in a fixed ring.</summary>
+    private sealed class RecordRing(int capacity) : IReadOnlyList<AudioPlayRecord>
+    {
+        private readonly AudioPlayRecord[] _items = new AudioPlayRecord[capacity];
+        private int _first;
+
+        public int Count { get; private set; }
+
+        public AudioPlayRecord this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)Count)
+                    throw new ArgumentOutOfRangeException(nameof(index));
+                return _items[(_first + index) % _items.Length];
+            }
+        }
+
+        /// <summary>Adds at the end, dropping the oldest when full.</summary>
+        public void Push(AudioPlayRecord record)
+        {
+            if (Count < _items.Length)
+            {
+                _items[(_first + Count++) % _items.Length] = record;
+                return;
+            }
+            _items[_first] = record;
+            _first = (_first + 1) % _items.Length;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(_items);
+            _first = 0;
+            Count = 0;
+        }
+
+        public IEnumerator<AudioPlayRecord> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++)
+                yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

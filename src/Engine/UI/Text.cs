@@ -143,7 +143,10 @@ public sealed class Text : Graphic
 
     private protected override void OnCloned()
     {
+        // Glyph room for the copy's text is made with the copy rather than when it first shows mid-fight.
+        int room = Math.Max(_layout.Capacity, Math.Max(TextLayout.MinGlyphs, Characters.Length));
         _layout = new TextLayout();
+        _layout.Reserve(room);
         _measure = new TextLayout();
         _key = default;
         _measureKey = default;
