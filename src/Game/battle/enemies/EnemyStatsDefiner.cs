@@ -38,6 +38,9 @@ public class EnemyStatsDefiner : Component
     public DifficultyWaveConfig? curDiffConfig;
     public Transform? charaCameraTransform;
 
+    // The affix draw of the spawn in progress.
+    private readonly List<EnemyTagSO> _drawn = [];
+
     public bool IsDead => currentHealth <= 0;
     public int CurrentHealth => currentHealth;
     public int Power => power;
@@ -102,6 +105,18 @@ public class EnemyStatsDefiner : Component
         }
     }
 
+    /// <summary>Sizes the affix lists for every kind in <paramref name="kinds"/>, ahead of the first life.</summary>
+    public void PrepareLives(IEnumerable<EnemyDataSO> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        int most = 0;
+        foreach (var kind in kinds)
+            most = Math.Max(most, kind?.maxTags ?? 0);
+        OwnTagList ??= [];
+        OwnTagList.EnsureCapacity(most);
+        _drawn.EnsureCapacity(most);
+    }
+
     /// <summary>Affix factors back to 1, then the draws from the spawner's list added.</summary>
     public void InitTag()
     {
@@ -114,8 +129,11 @@ public class EnemyStatsDefiner : Component
         }
         else if (maxTags > 0)
         {
-            OwnTagList = [];
-            foreach (var tag in EnemyGenManager.Instance!.GetRandomTagsByWeight(list.EnemyTagList, maxTags))
+            // Both lists kept from life to life, emptied for the draw.
+            OwnTagList ??= [];
+            OwnTagList.Clear();
+            EnemyGenManager.Instance!.GetRandomTagsByWeight(list.EnemyTagList, maxTags, _drawn);
+            foreach (var tag in _drawn)
                 if (!OwnTagList.Contains(tag))
                     OwnTagList.Add(tag);
         }

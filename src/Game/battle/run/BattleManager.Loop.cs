@@ -76,10 +76,8 @@ public partial class BattleManager
             bigCoinPoolId = bigCoinGo != null ? pools.RegistPool(bigCoinGo, bigCoinInitCount) : "";
             coreCryPoolId = coreCrystalGo != null ? pools.RegistPool(coreCrystalGo, coreCryInitCount) : "";
             odCrytalPoolId = odCrytalGo != null ? pools.RegistPool(odCrytalGo, odCrystalInitCount) : "";
-            // Grown now to what the level's waves may drop at once, so kills in the fight make no coins.
-            var (coins, bigCoins) = LevelCoinNeeds(curWaveSequenceData, curLevelDifficulty);
-            pools.ReservePool(coinPoolId, coins);
-            pools.ReservePool(bigCoinPoolId, bigCoins);
+            // Grown now to what the level's waves may drop at once, so kills in the fight make no pickups.
+            ReserveDrops(pools);
         }
 
         currentCombo = 0;

@@ -25,6 +25,9 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     /// <summary>Live enemies at which the endless routine waits.</summary>
     public const int MaxLiveEnemies = 24;
 
+    /// <summary>Enemies one batch spawns at most.</summary>
+    public const int MaxBatchSize = 8;
+
     /// <summary>Candidates tried before the point search settles for its best one.</summary>
     public const int MaxPosAttempts = 32;
 
@@ -54,7 +57,8 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     public Coroutine? infiniteGenCR;
 
     private Coroutine? _onceGenCR;
-    private readonly List<Vector3> _batch = [];
+    // One batch's points, sized for the largest batch.
+    private readonly List<Vector3> _batch = new(MaxBatchSize);
     // The rarity tables of the spawn-list draw, kept from wave to wave.
     private readonly List<(EnemyDataSO Type, int Weight)> _normalTable = [], _rareTable = [], _eliteTable = [];
     private static int s_obstacleMask;
@@ -94,7 +98,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     public static float BatchDelay(float genDelay, float delayBuff) => Math.Clamp(genDelay * delayBuff, 0.5f, 5f);
 
     /// <summary>Batch size: clamp(⌈per-count factor × genPerCount (1..10)⌉, 1, 8).</summary>
-    public static int BatchSize(int genPerCount, float perCountBuff) => Math.Clamp(RoundUp.Product(perCountBuff, Math.Clamp(genPerCount, 1, 10)), 1, 8);
+    public static int BatchSize(int genPerCount, float perCountBuff) => Math.Clamp(RoundUp.Product(perCountBuff, Math.Clamp(genPerCount, 1, 10)), 1, MaxBatchSize);
 
     /// <summary>The marker's lead: clamp(delay − 1, 0.1, delay) seconds before the enemies.</summary>
     public static float MarkerLead(float delay) => Math.Clamp(delay - 1f, 0.1f, delay);
@@ -428,8 +432,17 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     public List<EnemyTagSO> GetRandomTagsByWeight(List<EnemyTagSO> enemyTagList, int getCount)
     {
         var result = new List<EnemyTagSO>();
+        GetRandomTagsByWeight(enemyTagList, getCount, result);
+        return result;
+    }
+
+    /// <summary>The same draw into <paramref name="result"/> (emptied first), so a spawn draws without a new list.</summary>
+    public void GetRandomTagsByWeight(List<EnemyTagSO> enemyTagList, int getCount, List<EnemyTagSO> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.Clear();
         if (enemyTagList is null || enemyTagList.Count == 0)
-            return result;
+            return;
         float total = 0f;
         foreach (var t in enemyTagList)
             total += t.PickWeight;
@@ -446,6 +459,5 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
                 }
             }
         }
-        return result;
     }
 }
