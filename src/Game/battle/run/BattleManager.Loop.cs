@@ -87,6 +87,8 @@ public partial class BattleManager
         onUiStoppingTimeFlag = false;
         isPerfectCapture = true;
         enemyList = [];
+        // The result screen is made now, hidden, so the settlement only fills it.
+        HudPrepareSettlement(curLevelSettlementConfigList.Count);
         StartCoroutine(nameof(BattleBegin));
     }
 
