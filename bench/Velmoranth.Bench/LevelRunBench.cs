@@ -200,23 +200,57 @@ public sealed class LevelRun : IDisposable
     {
         using var run = new LevelRun(seed: 24);
         run.PlayLevel(level);
-        long bytes = 0, frames = 0;
+        // Frames sorted by what happens in them: a wave starts, the clock stands (a card draw or a choice on screen),
+        // the settlement, or the fight itself between those.
+        var (fight, waveStarts, stopped, settlements) = (new Share(), new Share(), new Share(), new Share());
         for (int i = 0; i < levels; i++)
         {
             run.Load(level);
             for (int f = 0; f < 60; f++)
                 run.Step();
             GC.Collect();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            while (run.Battle is { IsSettled: false })
+            while (run.Battle is { IsSettled: false } battle)
             {
+                int wave = battle.currentWaveIndex;
+                bool clockStood = Time.TimeScale == 0f;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 run.Step();
-                frames++;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var share = battle.IsSettled ? settlements
+                    : battle.currentWaveIndex != wave ? waveStarts
+                    : clockStood || Time.TimeScale == 0f ? stopped
+                    : fight;
+                share.Add(bytes);
             }
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             GC.Collect();
         }
-        Console.WriteLine($"{level}: {bytes / Math.Max(frames, 1)} B a fight frame over {levels} levels ({bytes / levels} B a level)");
+        long all = fight.Bytes + waveStarts.Bytes + stopped.Bytes + settlements.Bytes;
+        long frames = fight.Frames + waveStarts.Frames + stopped.Frames + settlements.Frames;
+        Console.WriteLine($"{level}: {all / Math.Max(frames, 1)} B a frame over {levels} levels ({all / levels} B a level)");
+        fight.Print("fight frames");
+        waveStarts.Print("wave starts");
+        stopped.Print("clock stopped (card draws, choices)");
+        settlements.Print("settlement");
+    }
+
+    private sealed class Share
+    {
+        public long Bytes;
+        public long Frames;
+        public long Quiet;
+        public long Most;
+
+        public void Add(long bytes)
+        {
+            Bytes += bytes;
+            Frames++;
+            if (bytes == 0)
+                Quiet++;
+            Most = Math.Max(Most, bytes);
+        }
+
+        public void Print(string what) => Console.WriteLine(
+            $"  {what}: {Frames} frames, {Bytes / (double)Math.Max(Frames, 1):F1} B a frame, {Quiet * 100.0 / Math.Max(Frames, 1):F2}% allocate nothing, the most {Most} B");
     }
 
     public void Dispose()

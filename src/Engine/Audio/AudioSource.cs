@@ -7,7 +7,8 @@ namespace Velmoranth.Engine.Audio;
 /// <remarks>Play time runs on real time times <see cref="Pitch"/>; disabling the source stops everything it plays.</remarks>
 public sealed class AudioSource : Component
 {
-    private readonly List<OneShot> _oneShots = [];
+    // Room for a few overlapping one-shots is made with the source, so its first shots mid-fight do not grow the list.
+    private List<OneShot> _oneShots = new(8);
     private int _voice;
     private double _time;
     private bool _paused;
@@ -59,7 +60,7 @@ public sealed class AudioSource : Component
     private protected override void OnCloned()
     {
         _voice = 0;
-        _oneShots.Clear();
+        _oneShots = new List<OneShot>(Math.Max(8, _oneShots.Capacity));
         _paused = false;
     }
 

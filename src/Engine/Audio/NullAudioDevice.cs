@@ -4,16 +4,25 @@ namespace Velmoranth.Engine.Audio;
 /// A device that plays nothing: headless runs record what was asked (tests read it back); a game without sound output
 /// runs on one that records nothing, so a long session neither allocates per sound nor keeps every voice it started.
 /// </summary>
+/// <remarks>
+/// A recording device keeps the latest <see cref="KeptRecords"/> voices. It makes their record objects when it is
+/// made; once full, the record of the oldest voice is dropped from <see cref="Played"/> and, when that voice has
+/// ended, reused for the new one, so a headless run plays sounds without allocating. <see cref="Clear"/> keeps the
+/// objects for the voices to come: do not hold a record across it.
+/// </remarks>
 public sealed class NullAudioDevice(bool record = true) : IAudioDevice
 {
-    private readonly List<AudioPlayRecord> _played = [];
-    private readonly Dictionary<int, AudioPlayRecord> _voices = [];
+    /// <summary>Voices a recording device keeps in <see cref="Played"/>.</summary>
+    public const int KeptRecords = 256;
+
+    private readonly RecordRing _played = new(record ? KeptRecords : 0);
+    private readonly Dictionary<int, AudioPlayRecord> _voices = new(record ? 64 : 0);
     private int _next;
 
     /// <summary>True when voices are recorded in <see cref="Played"/>.</summary>
     public bool Records { get; } = record;
 
-    /// <summary>Every voice started, oldest first (none when not recording).</summary>
+    /// <summary>The latest voices started (up to <see cref="KeptRecords"/>), oldest first; none when not recording.</summary>
     public IReadOnlyList<AudioPlayRecord> Played => _played;
 
     /// <summary>Forgets the record.</summary>
@@ -27,10 +36,17 @@ public sealed class NullAudioDevice(bool record = true) : IAudioDevice
     {
         if (!Records)
             return ++_next;
-        var r = new AudioPlayRecord(++_next, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
-        _played.Add(r);
-        _voices[r.Voice] = r;
-        return r.Voice;
+        int voice = ++_next;
+        // The record object at the slot this voice takes: one made with the device, or the oldest voice's once full
+        // (reused unless that voice still plays: its record then stays with it and leaves the list).
+        var r = _played.NextSlot;
+        if (_voices.ContainsKey(r.Voice))
+            r = new AudioPlayRecord(voice, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
+        else
+            r.Reuse(voice, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
+        _played.Push(r);
+        _voices[voice] = r;
+        return voice;
     }
 
     public void Stop(int voice)
@@ -62,4 +78,59 @@ public sealed class NullAudioDevice(bool record = true) : IAudioDevice
     }
 
     public void Dispose() => Clear();
+
+    /// <summary>The latest records, oldest first, in a fixed ring of record objects made up front.</summary>
+    private sealed class RecordRing : IReadOnlyList<AudioPlayRecord>
+    {
+        private readonly AudioPlayRecord[] _items;
+        private int _first;
+
+        public RecordRing(int capacity)
+        {
+            _items = new AudioPlayRecord[capacity];
+            for (int i = 0; i < capacity; i++)
+                _items[i] = new AudioPlayRecord(0, "", "", 0f, 0f, false, false, 0) { Stopped = true };
+        }
+
+        /// <summary>The record object in the slot the next <see cref="Push"/> writes.</summary>
+        public AudioPlayRecord NextSlot => _items[(_first + Count) % _items.Length];
+
+        public int Count { get; private set; }
+
+        public AudioPlayRecord this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)Count)
+                    throw new ArgumentOutOfRangeException(nameof(index));
+                return _items[(_first + index) % _items.Length];
+            }
+        }
+
+        /// <summary>Adds at the end, dropping the oldest when full.</summary>
+        public void Push(AudioPlayRecord record)
+        {
+            if (Count < _items.Length)
+            {
+                _items[(_first + Count++) % _items.Length] = record;
+                return;
+            }
+            _items[_first] = record;
+            _first = (_first + 1) % _items.Length;
+        }
+
+        public void Clear()
+        {
+            _first = 0;
+            Count = 0;
+        }
+
+        public IEnumerator<AudioPlayRecord> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++)
+                yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -213,7 +213,7 @@ public abstract class Component : EngineObject
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        return CanStartRoutine(RoutineName(routine)) ? Coroutines.Start(this, routine, null) : Coroutine.Finished(this);
+        return CanStartRoutine(null, routine) ? Coroutines.Start(this, routine, null) : Coroutine.Finished(this);
     }
 
     /// <summary>Starts the routine method <paramref name="methodName"/> of this component (no parameters, returns <see cref="IEnumerator"/>); <see cref="StopCoroutine(string)"/> stops it by the same name.</summary>
@@ -247,7 +247,7 @@ public abstract class Component : EngineObject
             Log.Error($"StartCoroutine: {GetType().Name} has no routine method '{methodName}' taking {(withArgument ? "one argument" : "no arguments")}.");
             return Coroutine.Finished(this);
         }
-        if (!CanStartRoutine(methodName))
+        if (!CanStartRoutine(methodName, null))
             return Coroutine.Finished(this);
         IEnumerator? routine;
         try
@@ -271,10 +271,11 @@ public abstract class Component : EngineObject
         return n.StartsWith('<') && close > 1 ? n[1..close] : n;
     }
 
-    private bool CanStartRoutine(string what)
+    private bool CanStartRoutine(string? methodName, IEnumerator? routine)
     {
         if (IsActiveAndEnabled)
             return true;
+        string what = methodName ?? RoutineName(routine!);
         string why = IsDestroyed ? "it is destroyed" : !_enabled ? "it is disabled" : "its object is inactive";
         Log.Error($"Routine '{what}' was not started on {GetType().Name} of '{Name}': {why}.");
         return false;

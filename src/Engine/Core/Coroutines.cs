@@ -26,26 +26,45 @@ internal static class Coroutines
         Load,
     }
 
-    private sealed class Routine(Coroutine handle, IEnumerator root)
+    // A routine's bookkeeping is reused once it has ended and left the list; only its handle is new each start.
+    private sealed class Routine
     {
-        public readonly Coroutine Handle = handle;
-        public readonly Stack<IEnumerator> Stack = new([root]);
+        public readonly Stack<IEnumerator> Stack = new(4);
+        public Coroutine Handle = null!;
+        public IEnumerator Root = null!;
         public WaitKind Wait;
         public double ResumeAt;
         public int ResumeFrame;
         public Func<bool>? Condition;
         public Coroutine? WaitingOn;
         public IPendingLoad? Load;
-        public readonly IEnumerator Root = root;
         public bool Stopped;
+
+        /// <summary>Sets every field as a new routine of <paramref name="root"/> would have it.</summary>
+        public void Begin(Coroutine handle, IEnumerator root)
+        {
+            Handle = handle;
+            Root = root;
+            Stack.Clear();
+            Stack.Push(root);
+            Wait = WaitKind.Frame;
+            ResumeAt = 0;
+            ResumeFrame = 0;
+            Condition = null;
+            WaitingOn = null;
+            Load = null;
+            Stopped = false;
+        }
     }
 
     private static readonly List<Routine> s_routines = [];
+    private static readonly Stack<Routine> s_free = new();
     private static int s_running;
 
     static Coroutines() => EngineStatics.RegisterReset(() =>
     {
         s_routines.Clear();
+        s_free.Clear();
         s_running = 0;
     });
 
@@ -54,7 +73,8 @@ internal static class Coroutines
     internal static Coroutine Start(Component owner, IEnumerator enumerator, string? methodName)
     {
         var handle = new Coroutine(owner, methodName);
-        var routine = new Routine(handle, enumerator);
+        var routine = s_free.Count > 0 ? s_free.Pop() : new Routine();
+        routine.Begin(handle, enumerator);
         s_routines.Add(routine);
         Advance(routine);
         return handle;
@@ -62,9 +82,12 @@ internal static class Coroutines
 
     internal static void Stop(Coroutine handle)
     {
-        foreach (var r in s_routines)
+        for (int i = 0; i < s_routines.Count; i++)
+        {
+            var r = s_routines[i];
             if (r.Handle == handle && !r.Stopped)
                 Finish(r);
+        }
     }
 
     internal static void StopByName(Component owner, string methodName)
@@ -116,7 +139,26 @@ internal static class Coroutines
             s_running--;
         }
         if (s_running == 0)
-            s_routines.RemoveAll(static r => r.Stopped);
+            RemoveStopped();
+    }
+
+    /// <summary>Drops ended routines from the list, keeping their bookkeeping for the next start.</summary>
+    private static void RemoveStopped()
+    {
+        int w = 0;
+        for (int i = 0; i < s_routines.Count; i++)
+        {
+            var r = s_routines[i];
+            if (!r.Stopped)
+            {
+                s_routines[w++] = r;
+                continue;
+            }
+            r.Handle = null!;
+            r.Root = null!;
+            s_free.Push(r);
+        }
+        s_routines.RemoveRange(w, s_routines.Count - w);
     }
 
     /// <summary>Called after each physics step: resumes routines waiting for it.</summary>

@@ -227,8 +227,9 @@ internal static partial class World
         {
             foreach (var c in go._components)
                 c.IsDestroyed = true;
-            foreach (var child in go.Transform.Children)
-                MarkDestroyed(child.GameObject);
+            var t = go.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+                MarkDestroyed(t.GetChild(i).GameObject);
         }
     }
 
@@ -264,10 +265,13 @@ internal static partial class World
         // Teardown hooks may destroy more; keep going until nothing is left.
         while (s_pendingDestroy.Count > 0)
         {
-            var batch = s_pendingDestroy.ToArray();
+            int start = s_tearDownBatch.Count;
+            s_tearDownBatch.AddRange(s_pendingDestroy);
             s_pendingDestroy.Clear();
-            foreach (var obj in batch)
-                TearDown(obj);
+            int end = s_tearDownBatch.Count;
+            for (int i = start; i < end; i++)
+                TearDown(s_tearDownBatch[i]);
+            s_tearDownBatch.RemoveRange(start, end - start);
         }
         CompactIfNeeded();
     }
@@ -286,14 +290,30 @@ internal static partial class World
         }
     }
 
+    private static readonly List<EngineObject> s_tearDownBatch = [];
+    private static readonly List<Transform> s_tearDownChildren = [];
+    private static readonly List<Component> s_tearDownComponents = [];
+
     private static void TearDownObject(GameObject go)
     {
         if (go.Transform.TornDown)
             return;
-        foreach (var child in go.Transform.Children.ToArray())
-            TearDownObject(child.GameObject);
-        foreach (var c in go._components.ToArray())
-            TearDownComponent(c);
+        // Teardown hooks may change the hierarchy, so each level walks a copy; the copies share one stack of scratch
+        // lists (each call appends its part and takes it off again), so tearing down allocates nothing.
+        var t = go.Transform;
+        int start = s_tearDownChildren.Count;
+        for (int i = 0; i < t.ChildCount; i++)
+            s_tearDownChildren.Add(t.GetChild(i));
+        int end = s_tearDownChildren.Count;
+        for (int i = start; i < end; i++)
+            TearDownObject(s_tearDownChildren[i].GameObject);
+        s_tearDownChildren.RemoveRange(start, end - start);
+        start = s_tearDownComponents.Count;
+        s_tearDownComponents.AddRange(go._components);
+        end = s_tearDownComponents.Count;
+        for (int i = start; i < end; i++)
+            TearDownComponent(s_tearDownComponents[i]);
+        s_tearDownComponents.RemoveRange(start, end - start);
         go.ActiveInHierarchy = false;
         go.Transform.TornDown = true;
         if (go.Transform.Parent is { } parent)
@@ -403,6 +423,9 @@ internal static partial class World
         s_lateUpdate.Clear();
         s_pendingStart.Clear();
         s_pendingDestroy.Clear();
+        s_tearDownBatch.Clear();
+        s_tearDownChildren.Clear();
+        s_tearDownComponents.Clear();
         s_delayedDestroy.Clear();
         s_buildBatch.Clear();
         s_buildDepth = 0;

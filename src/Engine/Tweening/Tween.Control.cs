@@ -25,11 +25,11 @@ public abstract partial class Tween
     /// <summary>Resumes the paused tweens of <paramref name="target"/>.</summary>
     public static int Play(object target) => TweenRunner.ForEach(target, false, s_play, false);
 
-    /// <summary>True while <paramref name="target"/> has a live tween (playing or paused).</summary>
+    /// <summary>True while <paramref name="target"/> has a live tween (playing or paused); a kept tween that finished does not count.</summary>
     public static bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return TweenRunner.ForEach(target, false, static (_, _) => { }, false) > 0;
+        return TweenRunner.CountUnfinished(target) > 0;
     }
 
     /// <summary>Live root tweens and sequences.</summary>

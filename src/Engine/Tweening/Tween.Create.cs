@@ -10,45 +10,45 @@ public abstract partial class Tween
     public static Tweener<Vector3> Move(Transform transform, Vector3 to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Start(new Tweener<Vector3>(transform, () => transform.Position, v => transform.Position = v, to, seconds));
+        return Of(transform, static (o, _) => ((Transform)o).Position, static (o, _, v) => ((Transform)o).Position = v, to, seconds);
     }
 
     /// <summary>Moves a transform's local position.</summary>
     public static Tweener<Vector3> LocalMove(Transform transform, Vector3 to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Start(new Tweener<Vector3>(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, to, seconds));
+        return Of(transform, static (o, _) => ((Transform)o).LocalPosition, static (o, _, v) => ((Transform)o).LocalPosition = v, to, seconds);
     }
 
     /// <summary>Moves a transform's local x only.</summary>
     public static Tweener<float> LocalMoveX(Transform transform, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Start(new Tweener<float>(transform, () => transform.LocalPosition.X,
-            x => transform.LocalPosition = transform.LocalPosition with { X = x }, to, seconds));
+        return Of(transform, static (o, _) => ((Transform)o).LocalPosition.X,
+            static (o, _, x) => ((Transform)o).LocalPosition = ((Transform)o).LocalPosition with { X = x }, to, seconds);
     }
 
     /// <summary>Moves a widget's anchored position (canvas reference pixels).</summary>
     public static Tweener<Vector2> AnchoredMove(RectTransform rect, Vector2 to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return Start(new Tweener<Vector2>(rect, () => rect.AnchoredPosition, v => rect.AnchoredPosition = v, to, seconds));
+        return Of(rect, static (o, _) => ((RectTransform)o).AnchoredPosition, static (o, _, v) => ((RectTransform)o).AnchoredPosition = v, to, seconds);
     }
 
     /// <summary>Moves a widget's anchored x only.</summary>
     public static Tweener<float> AnchoredX(RectTransform rect, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return Start(new Tweener<float>(rect, () => rect.AnchoredPosition.X,
-            x => rect.AnchoredPosition = rect.AnchoredPosition with { X = x }, to, seconds));
+        return Of(rect, static (o, _) => ((RectTransform)o).AnchoredPosition.X,
+            static (o, _, x) => ((RectTransform)o).AnchoredPosition = ((RectTransform)o).AnchoredPosition with { X = x }, to, seconds);
     }
 
     /// <summary>Moves a widget's anchored y only.</summary>
     public static Tweener<float> AnchoredY(RectTransform rect, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return Start(new Tweener<float>(rect, () => rect.AnchoredPosition.Y,
-            y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, to, seconds));
+        return Of(rect, static (o, _) => ((RectTransform)o).AnchoredPosition.Y,
+            static (o, _, y) => ((RectTransform)o).AnchoredPosition = ((RectTransform)o).AnchoredPosition with { Y = y }, to, seconds);
     }
 
     /// <summary>Moves a widget's anchored position to <paramref name="to"/> in <paramref name="jumps"/> hops of <paramref name="power"/> reference pixels.</summary>
@@ -73,7 +73,7 @@ public abstract partial class Tween
     public static Tweener<Vector3> Scale(Transform transform, Vector3 to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Start(new Tweener<Vector3>(transform, () => transform.LocalScale, v => transform.LocalScale = v, to, seconds));
+        return Of(transform, static (o, _) => ((Transform)o).LocalScale, static (o, _, v) => ((Transform)o).LocalScale = v, to, seconds);
     }
 
     /// <summary>Scales a transform uniformly to <paramref name="to"/>.</summary>
@@ -85,8 +85,8 @@ public abstract partial class Tween
     {
         ArgumentNullException.ThrowIfNull(transform);
         if (mode == RotateMode.Fast)
-            return Start(new Tweener<Quaternion>(transform, () => transform.Rotation, q => transform.Rotation = q, Quat.Euler(toEuler), seconds));
-        return Start(new Tweener<Vector3>(transform, () => transform.EulerAngles, e => transform.Rotation = Quat.Euler(e), toEuler, seconds));
+            return Of(transform, static (o, _) => ((Transform)o).Rotation, static (o, _, q) => ((Transform)o).Rotation = q, Quat.Euler(toEuler), seconds);
+        return Of(transform, static (o, _) => ((Transform)o).EulerAngles, static (o, _, e) => ((Transform)o).Rotation = Quat.Euler(e), toEuler, seconds);
     }
 
     /// <summary>Turns a transform's local rotation to Euler angles <paramref name="toEuler"/> (degrees).</summary>
@@ -95,36 +95,36 @@ public abstract partial class Tween
     {
         ArgumentNullException.ThrowIfNull(transform);
         if (mode == RotateMode.Fast)
-            return Start(new Tweener<Quaternion>(transform, () => transform.LocalRotation, q => transform.LocalRotation = q, Quat.Euler(toEuler), seconds));
-        return Start(new Tweener<Vector3>(transform, () => transform.LocalEulerAngles, e => transform.LocalRotation = Quat.Euler(e), toEuler, seconds));
+            return Of(transform, static (o, _) => ((Transform)o).LocalRotation, static (o, _, q) => ((Transform)o).LocalRotation = q, Quat.Euler(toEuler), seconds);
+        return Of(transform, static (o, _) => ((Transform)o).LocalEulerAngles, static (o, _, e) => ((Transform)o).LocalRotation = Quat.Euler(e), toEuler, seconds);
     }
 
     /// <summary>Fades a canvas group's alpha.</summary>
     public static Tweener<float> Fade(CanvasGroup group, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(group);
-        return Start(new Tweener<float>(group, () => group.Alpha, a => group.Alpha = a, to, seconds));
+        return Of(group, static (o, _) => ((CanvasGroup)o).Alpha, static (o, _, a) => ((CanvasGroup)o).Alpha = a, to, seconds);
     }
 
     /// <summary>Fades an image's or a text's colour alpha.</summary>
     public static Tweener<float> Fade(Graphic graphic, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        return Start(new Tweener<float>(graphic, () => graphic.Color.A, a => graphic.Color = graphic.Color with { A = a }, to, seconds));
+        return Of(graphic, static (o, _) => ((Graphic)o).Color.A, static (o, _, a) => ((Graphic)o).Color = ((Graphic)o).Color with { A = a }, to, seconds);
     }
 
     /// <summary>Changes an image's or a text's colour.</summary>
     public static Tweener<Color> Color(Graphic graphic, Color to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        return Start(new Tweener<Color>(graphic, () => graphic.Color, c => graphic.Color = c, to, seconds));
+        return Of(graphic, static (o, _) => ((Graphic)o).Color, static (o, _, c) => ((Graphic)o).Color = c, to, seconds);
     }
 
     /// <summary>Changes a material's main colour.</summary>
     public static Tweener<Color> Color(Material material, Color to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(material);
-        return Start(new Tweener<Color>(material, () => material.Color, c => material.Color = c, to, seconds));
+        return Of(material, static (o, _) => ((Material)o).Color, static (o, _, c) => ((Material)o).Color = c, to, seconds);
     }
 
     /// <summary>Changes a material's named colour property ("_EmissionColor", ...).</summary>
@@ -132,7 +132,7 @@ public abstract partial class Tween
     {
         ArgumentNullException.ThrowIfNull(material);
         ArgumentException.ThrowIfNullOrEmpty(property);
-        return Start(new Tweener<Color>(material, () => material.GetColor(property), c => material.SetColor(property, c), to, seconds));
+        return Of(material, property, static (o, k) => ((Material)o).GetColor(k!), static (o, k, c) => ((Material)o).SetColor(k!, c), to, seconds);
     }
 
     /// <summary>Changes a material's named float property (a banner's effect, a capture ring's offset, ...).</summary>
@@ -140,21 +140,21 @@ public abstract partial class Tween
     {
         ArgumentNullException.ThrowIfNull(material);
         ArgumentException.ThrowIfNullOrEmpty(property);
-        return Start(new Tweener<float>(material, () => material.GetFloat(property), f => material.SetFloat(property, f), to, seconds));
+        return Of(material, property, static (o, k) => ((Material)o).GetFloat(k!), static (o, k, f) => ((Material)o).SetFloat(k!, f), to, seconds);
     }
 
     /// <summary>Changes an image's fill amount (0..1).</summary>
     public static Tweener<float> Fill(Image image, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(image);
-        return Start(new Tweener<float>(image, () => image.FillAmount, f => image.FillAmount = f, to, seconds));
+        return Of(image, static (o, _) => ((Image)o).FillAmount, static (o, _, f) => ((Image)o).FillAmount = f, to, seconds);
     }
 
     /// <summary>Moves a slider's value (raising its change event as a drag would).</summary>
     public static Tweener<float> SliderValue(Slider slider, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(slider);
-        return Start(new Tweener<float>(slider, () => slider.Value, v => slider.Value = v, to, seconds));
+        return Of(slider, static (o, _) => ((Slider)o).Value, static (o, _, v) => ((Slider)o).Value = v, to, seconds);
     }
 
     /// <summary>Tweens any float through a getter and a setter.</summary>
@@ -177,7 +177,9 @@ public abstract partial class Tween
     public static Tweener<float> Value(float from, float to, float seconds, Action<float> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(onUpdate);
-        return Start(new Tweener<float>(null, () => from, onUpdate, to, seconds));
+        var t = new Tweener<float>(null, static () => 0f, onUpdate, to, seconds);
+        t.SetFixedStart(from);
+        return Start(t);
     }
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (game clock unless set to real time).</summary>
@@ -192,6 +194,14 @@ public abstract partial class Tween
 
     /// <summary>A new, empty sequence, playing from the next frame on.</summary>
     public static Sequence Sequence() => Start(new Sequence());
+
+    private static Tweener<TV> Of<TV>(object subject, Func<object, string?, TV> getter, Action<object, string?, TV> setter, TV to, float seconds)
+        where TV : struct =>
+        Start(new Tweener<TV>(subject, null, getter, setter, to, seconds));
+
+    private static Tweener<TV> Of<TV>(object subject, string key, Func<object, string?, TV> getter, Action<object, string?, TV> setter, TV to, float seconds)
+        where TV : struct =>
+        Start(new Tweener<TV>(subject, key, getter, setter, to, seconds));
 
     private static T Start<T>(T tween)
         where T : Tween

@@ -11,6 +11,14 @@ namespace Velmoranth.Engine.Tweening;
 /// real time. A tween starts playing at once; its start value is read when its delay has passed. A finished tween
 /// runs its completion callback and is removed. A tween whose target object is destroyed is killed without
 /// completing. Killed tweens are inert: settings and controls on them do nothing.
+/// <para>
+/// A tween kept alive (<c>SetAutoKill(false)</c>) is not removed when it finishes: it stays active with
+/// <see cref="IsComplete"/> true, writes nothing more, and <see cref="Restart"/> plays it again from its start
+/// values (a kept sequence replays its placed tweens and callbacks from the start).
+/// <see cref="Tweener{T}.ChangeEndValue(T, bool)"/> and <see cref="Tweener{T}.ChangeValues(T, T, bool)"/> give it new
+/// values before a replay. So a screen can make its tweens once when it loads and replay them without allocating.
+/// A kept tween still dies when killed or when its target is destroyed; kill it when it is no longer wanted.
+/// </para>
 /// </remarks>
 public abstract partial class Tween
 {
@@ -43,7 +51,10 @@ public abstract partial class Tween
     /// <summary>True when the tween runs on real time (unaffected by the time scale).</summary>
     public bool IsRealTime { get; internal set; }
 
-    /// <summary>False once killed or finished.</summary>
+    /// <summary>True (the default) when the tween dies as it finishes; false keeps it for <see cref="Restart"/>.</summary>
+    public bool AutoKill { get; internal set; } = true;
+
+    /// <summary>False once killed, or once finished unless kept alive.</summary>
     public bool IsActive { get; private set; } = true;
 
     /// <summary>False while paused.</summary>
@@ -87,7 +98,7 @@ public abstract partial class Tween
             IsPlaying = true;
     }
 
-    /// <summary>Goes back to the start (the delay included) and plays.</summary>
+    /// <summary>Goes back to the start (the delay included) and plays; a finished tween kept alive plays again.</summary>
     public void Restart()
     {
         if (!IsActive)
@@ -119,7 +130,27 @@ public abstract partial class Tween
     }
 
     /// <summary>A wait for step routines that ends when this tween finishes or is killed.</summary>
-    public YieldInstruction WaitForCompletion() => new WaitWhile(() => IsActive && !IsComplete);
+    public YieldInstruction WaitForCompletion() => _completionWait ??= new WaitWhile(IsRunning);
+
+    private WaitWhile? _completionWait;
+
+    private bool IsRunning() => IsActive && !IsComplete;
+
+    /// <summary>Forgets that the tween has started: it waits its delay again and reads its start value anew.</summary>
+    private protected void Rearm()
+    {
+        Started = false;
+        _elapsed = 0f;
+        _loop = -1;
+        _delayLeft = Delay;
+        IsComplete = false;
+        IsPlaying = true;
+        OnRearm();
+    }
+
+    private protected virtual void OnRearm()
+    {
+    }
 
     internal void SetDelay(float seconds)
     {
@@ -146,7 +177,7 @@ public abstract partial class Tween
     internal void Step(float dt)
     {
         // A frozen clock (time scale 0) does not move the tween: no values written, no update callbacks.
-        if (!IsPlaying || !IsActive || dt <= 0f)
+        if (!IsPlaying || !IsActive || IsComplete || dt <= 0f)
             return;
         if (_delayLeft > 0f)
         {
@@ -224,7 +255,7 @@ public abstract partial class Tween
                 return;
             IsComplete = true;
             CompleteCallback?.Invoke();
-            if (Parent is null)
+            if (Parent is null && AutoKill)
                 MarkKilled();
         }
         else

@@ -37,6 +37,23 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// False keeps the tween alive when it finishes (active, <see cref="Tween.IsComplete"/> true) so that
+    /// <see cref="Tween.Restart"/> replays it; true (the default) lets it die as it finishes.
+    /// </summary>
+    /// <remarks>Meant for a root tween or sequence; a tween placed in a sequence lives as long as the sequence.</remarks>
+    public static T SetAutoKill<T>(this T tween, bool autoKill)
+        where T : Tween
+    {
+        if (!tween.IsActive)
+            return tween;
+        tween.AutoKill = autoKill;
+        // A kept tween that already finished dies now that it is no longer kept.
+        if (autoKill && tween.IsComplete && tween.Parent is null)
+            tween.MarkKilled();
+        return tween;
+    }
+
     /// <summary>Ties the tween to <paramref name="target"/> for <see cref="Tween.Kill(object, bool)"/> and for dying with it.</summary>
     public static T SetTarget<T>(this T tween, object target)
         where T : Tween

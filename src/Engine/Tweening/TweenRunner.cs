@@ -102,6 +102,22 @@ internal static class TweenRunner
         return n;
     }
 
+    /// <summary>Live root tweens of <paramref name="target"/> that have not finished.</summary>
+    internal static int CountUnfinished(object target)
+    {
+        int n = 0;
+        for (int i = 0; i < s_active.Count; i++)
+            if (IsUnfinishedOf(s_active[i], target))
+                n++;
+        for (int i = 0; i < s_joining.Count; i++)
+            if (IsUnfinishedOf(s_joining[i], target))
+                n++;
+        return n;
+    }
+
+    private static bool IsUnfinishedOf(Tween t, object target) =>
+        t.IsActive && !t.IsComplete && t.Parent is null && ReferenceEquals(t.Target, target);
+
     private static int ForEachIn(List<Tween> list, object? target, bool anyTarget, Action<Tween, bool> action, bool flag)
     {
         int n = 0;

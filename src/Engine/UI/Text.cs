@@ -9,7 +9,8 @@ namespace Velmoranth.Engine.UI;
 /// <remarks>Layout is redone only when the text, its rectangle, its settings or the font measurements change.</remarks>
 public sealed class Text : Graphic
 {
-    private TextLayout _layout = new();
+    // Glyph room for most labels is made with the label (at load), not when it first shows or its text changes.
+    private TextLayout _layout = new(TextLayout.MinGlyphs);
     private TextLayout _measure = new();
     private LayoutKey _key;
     private LayoutKey _measureKey;
@@ -143,7 +144,8 @@ public sealed class Text : Graphic
 
     private protected override void OnCloned()
     {
-        _layout = new TextLayout();
+        // The copy's glyph room is made with it, as large as its template's.
+        _layout = new TextLayout(Math.Max(_layout.Capacity, Math.Max(TextLayout.MinGlyphs, Characters.Length)));
         _measure = new TextLayout();
         _key = default;
         _measureKey = default;

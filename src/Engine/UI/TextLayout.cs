@@ -9,7 +9,16 @@ internal sealed class TextLayout
     private static float[] s_advance = new float[64];
     private static (int Start, int End, float Width, float Height)[] s_lines = new (int, int, float, float)[8];
 
-    private TextGlyph[] _glyphs = [];
+    /// <summary>Glyph room a label gets at first: most labels never need more, so changing their text allocates nothing.</summary>
+    internal const int MinGlyphs = 32;
+
+    private TextGlyph[] _glyphs;
+
+    /// <param name="glyphs">Glyph room made now.</param>
+    public TextLayout(int glyphs = 0) => _glyphs = glyphs > 0 ? new TextGlyph[glyphs] : [];
+
+    /// <summary>Glyphs the layout holds room for.</summary>
+    internal int Capacity => _glyphs.Length;
 
     public int GlyphCount { get; private set; }
 
@@ -150,7 +159,7 @@ internal sealed class TextLayout
         int row = align / 3;
         float y = rect.Y + (row == 0 ? 0f : row == 1 ? (rect.Height - blockH) / 2f : rect.Height - blockH);
         if (_glyphs.Length < n)
-            _glyphs = new TextGlyph[Math.Max(n, 8)];
+            _glyphs = new TextGlyph[Math.Max(n, Math.Max(MinGlyphs, _glyphs.Length * 2))];
         int g = 0;
         for (int l = 0; l < shown; l++)
         {

@@ -92,6 +92,47 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void RecordingDevice_KeepsTheLatestVoices_ReusingEndedRecordsAsFreshOnes()
+    {
+        using var host = new TestHost(0.1f);
+        var device = AudioOutput.Recorder!;
+        var music = new GameObject("music").AddComponent<AudioSource>();
+        music.Clip = AudioClip.Create("loop", 2f);
+        music.Loop = true;
+        music.Play();
+        var loop = device.Played[0];
+        var gun = new GameObject("gun").AddComponent<AudioSource>();
+        var shot = AudioClip.Create("shot", 0.05f);
+        for (int i = 0; i < NullAudioDevice.KeptRecords; i++)
+        {
+            gun.PlayOneShot(shot, 0.5f);
+            if (i == 0)
+            {
+                device.Pause(device.Played[1].Voice);
+                device.Set(device.Played[1].Voice, 0.1f, 1f);
+            }
+        }
+        var firstShot = device.Played[1];
+        host.Tick();
+        Assert.True(firstShot.Stopped);
+
+        // Full: the still-playing loop's record is dropped but not reused; then the first shot's ended record is.
+        gun.PlayOneShot(AudioClip.Create("coin", 0.05f), 0.8f);
+        gun.PlayOneShot(AudioClip.Create("coin", 0.05f), 0.8f);
+
+        var played = device.Played;
+        Assert.Equal(NullAudioDevice.KeptRecords, played.Count);
+        Assert.DoesNotContain(loop, played);
+        Assert.Same(firstShot, played[^1]);
+        Assert.Equal(("coin", 0.8f, 0.8f, false, false, Time.FrameCount), (firstShot.Clip, firstShot.Gain, firstShot.CurrentGain,
+            firstShot.Stopped, firstShot.Paused, firstShot.Frame));
+        Assert.True(played.Zip(played.Skip(1)).All(p => p.First.Voice < p.Second.Voice));
+        music.Volume = 0.5f;
+        host.Tick();
+        Assert.Equal(0.5f, loop.CurrentGain, 4); // the dropped loop's record still follows its voice
+    }
+
+    [Fact]
     public void WavClip_LoadsItsLength_AndAMissingClipIsLoggedNotThrown()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velmoranth-tests", Guid.NewGuid().ToString("N"));

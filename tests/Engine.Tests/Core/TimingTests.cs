@@ -90,6 +90,56 @@ public sealed class TimingTests
     }
 
     [Fact]
+    public void ARoutineStartedAfterOthersEnded_RunsLikeAFreshOne_AndOldHandlesCannotStopIt()
+    {
+        using var t = new TestHost(0.1f);
+        var ticker = new GameObject("T").AddComponent<Ticker>();
+        var forever = Never();
+        var stuck = ticker.StartCoroutine(forever);
+        var sleeper = ticker.StartCoroutine(Sleep());
+        var nested = ticker.StartCoroutine(Outer());
+        t.Tick();
+        ticker.StopCoroutine(stuck);
+        ticker.StopCoroutine(sleeper);
+        ticker.StopCoroutine(nested);
+        t.Tick(); // the ended routines leave the list here
+
+        var log = new List<int>();
+        var fresh = new[] { ticker.StartCoroutine(Steps(log, 1)), ticker.StartCoroutine(Steps(log, 2)), ticker.StartCoroutine(Steps(log, 3)) };
+        ticker.StopCoroutine(stuck);
+        ticker.StopCoroutine(forever);
+        ticker.StopCoroutine(sleeper);
+        t.Tick();
+
+        // Each ran its first step at start and its second on the next frame: no wait, sub-routine or stop carried over.
+        Assert.Equal([1, 2, 3, 10, 20, 30], log);
+        Assert.All(fresh, h => Assert.True(h.IsDone));
+        Assert.True(stuck.IsDone && sleeper.IsDone && nested.IsDone);
+    }
+
+    private static IEnumerator Never()
+    {
+        yield return new WaitUntil(static () => false);
+    }
+
+    private static IEnumerator Sleep()
+    {
+        yield return new WaitForSeconds(100f);
+    }
+
+    private static IEnumerator Outer()
+    {
+        yield return Never();
+    }
+
+    private static IEnumerator Steps(List<int> log, int id)
+    {
+        log.Add(id);
+        yield return null;
+        log.Add(id * 10);
+    }
+
+    [Fact]
     public void ARoutineThatDeactivatesItsOwnObjectInItsLastStep_EndsQuietly()
     {
         // Fault guarded: the routine's stack was cleared by the stop and then popped once more.

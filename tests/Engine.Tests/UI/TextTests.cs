@@ -143,4 +143,26 @@ public class TextTests
         byChars.SetCharacters("12");
         Assert.Equal("12", byChars.Value);
     }
+
+    [Fact]
+    public void ClonedLabel_ReusingItsGlyphRoom_LaysOutLikeAFreshLabel()
+    {
+        using var ui = new UiFixture();
+        var template = ui.Add("template", Vector2.Zero, new Vector2(600f, 300f)).GameObject.AddComponent<Text>();
+        template.SetCharacters("88");
+        var copy = EngineObject.Instantiate(template, ui.Canvas.Transform);
+
+        // Shorter, beyond the first glyph room, then short again: each laid out as a fresh label would be.
+        var longText = string.Concat(Enumerable.Repeat("占领据点成功，伤害增加", 5));
+        foreach (var s in new[] { "7", longText, "<b>剩余</b>3/10", "" })
+        {
+            copy.SetCharacters(s);
+            var fresh = ui.Add("fresh", Vector2.Zero, new Vector2(600f, 300f)).GameObject.AddComponent<Text>();
+            fresh.Value = s;
+            Canvas.ForceUpdateCanvases();
+            Assert.Equal(fresh.Glyphs.ToArray(), copy.Glyphs.ToArray());
+            Assert.Equal(fresh.LineCount, copy.LineCount);
+            EngineObject.Destroy(fresh.GameObject);
+        }
+    }
 }

@@ -23,6 +23,28 @@ public sealed class CharFxTests
     }
 
     [Fact]
+    public void Every_effect_waits_in_its_pool_from_the_set_up_and_a_hit_plays_the_waiting_copy_each_time()
+    {
+        using var f = new PlayerFixture(extra: _ => new GameObject("Pools").AddComponent<PoolManager>());
+        var pools = PoolManager.Instance!.PassivePoolDict;
+        foreach (var name in new[] { "PlayerFx_Hit", "PlayerFx_AttackReceive", "PlayerFx_HealingReceive", "PlayerFx_WeaponParts",
+            "PlayerFx_CoinAbsorb", "PlayerFx_CoinGain", "PlayerFx_DebuffReceive", "PlayerFx_Invincible" })
+            Assert.Single(pools[name].Available);
+        var waiting = pools["PlayerFx_Hit"].Available.Peek();
+
+        for (int round = 0; round < 2; round++)
+        {
+            f.Stats.LoseHealth(5);
+            Assert.Same(waiting, Active("PlayerFx_Hit"));
+            Assert.Empty(pools["PlayerFx_Hit"].Available);
+            Assert.True(waiting.Transform.IsChildOf(f.Player.Transform));
+            f.Tick(60);
+            Assert.Null(Active("PlayerFx_Hit"));
+            Assert.Same(waiting, Assert.Single(pools["PlayerFx_Hit"].Available));
+        }
+    }
+
+    [Fact]
     public void The_invincibility_effect_lasts_as_long_as_the_invincibility()
     {
         using var f = new PlayerFixture(extra: _ => new GameObject("Pools").AddComponent<PoolManager>());

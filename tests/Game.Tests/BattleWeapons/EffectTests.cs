@@ -195,6 +195,30 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
+    public void A_number_made_ahead_keeps_its_text_until_its_hit_and_then_shows_every_figure_whole()
+    {
+        var canvas = new GameObject("DamageCanvas").AddComponent<Canvas>();
+        var template = new GameObject("DamageText");
+        template.AddComponent<Text>().Value = "0";
+        var shadow = new GameObject("Shadow");
+        shadow.Transform.SetParent(template.Transform, false);
+        template.AddComponent<DamageText>().shadow = shadow.AddComponent<Text>();
+        template.SetActive(false);
+        var pool = canvas.GameObject.AddComponent<DamageTextPool>();
+        pool.Prewarm(template, 1);
+        var number = canvas.GetComponentInChildren<DamageText>(includeInactive: true)!;
+        Assert.Equal(("0", ""), (number.ValueText!.Value, number.shadow!.Value));
+
+        foreach (int damage in new[] { int.MaxValue, 7, 123456, -42 })
+        {
+            Assert.Same(number, DamageText.Show(template, canvas.Transform, Vector2.Zero, damage, false));
+            string shown = damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal((shown, shown), (number.ValueText.Value, number.shadow.Value));
+            _arena.Run(1.05f);
+        }
+    }
+
+    [Fact]
     public void Damage_numbers_are_reused_over_a_long_fight()
     {
         var canvas = new GameObject("DamageCanvas").AddComponent<Canvas>();

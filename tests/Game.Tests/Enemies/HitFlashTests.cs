@@ -47,4 +47,26 @@ public sealed class HitFlashTests : IDisposable
         for (int i = 0; i < parts.Count; i++)
             Assert.Same(before[i], parts[i].SharedMaterial);
     }
+
+    [Fact]
+    public void Each_flash_whitens_the_parts_showing_then_and_leaves_the_hidden_ones_alone()
+    {
+        var stats = _rig.Spawn("Brute_1101", EnemyRig.Surface(20f));
+        var flash = stats.GetComponent<EnemyHitFlash>()!;
+        var marks = stats.GetComponentInChildren<EnemyAffixMarks>()!;
+        var all = stats.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var own = all.ToDictionary(p => p, p => p.SharedMaterial);
+
+        // The first flash, with two marks showing; then a life with one mark more and one less.
+        for (int round = 0; round < 2; round++)
+        {
+            var showing = stats.GetComponentsInChildren<MeshRenderer>();
+            stats.LoseHealth(1, PropertyType.Common);
+            Assert.All(all, p => Assert.Equal(showing.Contains(p), ReferenceEquals(EnemyHitFlash.FlashMaterial, p.SharedMaterial)));
+            _rig.TickSeconds(EnemyHitFlash.FlashSeconds + 0.1f);
+            Assert.All(all, p => Assert.Same(own[p], p.SharedMaterial));
+            marks.marks[0].GameObject.SetActive(false);
+            marks.marks[2].GameObject.SetActive(true);
+        }
+    }
 }

@@ -18,6 +18,13 @@ public class Abt_ChargeAttack : EnemyAbility
 
     public bool IsInCharge => isInCharge;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        isInCharge = false;
+        dashInterval = 0f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, ChargeAttackConfig _config)
     {
         InitAbtData(_eb, _es);

@@ -9,6 +9,12 @@ public class Abt_Dash : EnemyAbility
     private DashConfig config = new();
     private float dashInterval;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        dashInterval = 0f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, DashConfig _config)
     {
         InitAbtData(_eb, _es);

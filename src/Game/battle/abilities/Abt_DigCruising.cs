@@ -19,6 +19,13 @@ public class Abt_DigCruising : EnemyAbility
 
     public float DigProgress => digProgress;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        digInterval = 0f;
+        digProgress = 0f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, DigCruisingConfig _config)
     {
         InitAbtData(_eb, _es);

@@ -20,6 +20,13 @@ public class Abt_LeapAttack : EnemyAbility
 
     public float LeapVBuffer => leapVBuffer;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        lastPlayerPos = default;
+        leapVBuffer = 0f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, LeapAttackConfig _config)
     {
         InitAbtData(_eb, _es);

@@ -20,6 +20,18 @@ public class Abt_MagicShot : EnemyAbility
 
     public float SpinAngleCounter => spinAngleCounter;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        isFire = false;
+        fireTransform = null;
+        bulletGo = "";
+        durationInterval = 0f;
+        fireInterval = 0f;
+        power = 0;
+        spinAngleCounter = 0f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, MagicShotConfig _config)
     {
         InitAbtData(_eb, _es);

@@ -11,6 +11,13 @@ public class Abt_MeleeAttack : EnemyAbility
 
     public float AtkRange => atkRange;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        curAnimStatus = default;
+        atkRange = 3f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, MeleeAttackConfig _config)
     {
         InitAbtData(_eb, _es);

@@ -23,6 +23,16 @@ public class Abt_Portal : EnemyAbility
     /// <summary>True while the enemy waits out of reach.</summary>
     public bool IsParked => parked;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        landingInterval = 0f;
+        landingPos = default;
+        landingFxPlayed = false;
+        parked = false;
+        parkedLayer = 0;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, PortalConfig _config)
     {
         InitAbtData(_eb, _es);

@@ -15,6 +15,16 @@ public class Abt_RemoteAttack : EnemyAbility
     private float angleOffset;
     private string bulletGo = "";
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        fireTransform = null;
+        isBias = false;
+        biasAmount = 0f;
+        angleOffset = 0f;
+        bulletGo = "";
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, RemoteAttackConfig _config)
     {
         InitAbtData(_eb, _es);

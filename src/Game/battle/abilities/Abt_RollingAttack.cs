@@ -11,6 +11,13 @@ public class Abt_RollingAttack : EnemyAbility
     private float durationInterval;
     private float attackInterval;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        durationInterval = 0f;
+        attackInterval = 0f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, RollingAttackConfig _config)
     {
         InitAbtData(_eb, _es);

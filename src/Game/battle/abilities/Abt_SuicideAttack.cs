@@ -20,6 +20,14 @@ public class Abt_SuicideAttack : EnemyAbility
 
     public float SuicideProgress => suicideProgress;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        suicideProgress = 0f;
+        dashInterval = 0f;
+        suicideInterval = 0f;
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, SuicideAttackConfig _config)
     {
         InitAbtData(_eb, _es);

@@ -11,12 +11,19 @@ public class Abt_WeakerSworn : EnemyAbility
 
     public EnemySkillBuff CurEnemySkillBuff => curEnemySkillBuff;
 
+    public override void ResetToNew()
+    {
+        base.ResetToNew();
+        curEnemySkillBuff.Set(0f, 0f, 0f, 0f, 0f);
+    }
+
     public void InitAbtData(EnemyBehaviour_V2 _eb, EnemyStats_V2 _es, WeakerSwornConfig _config)
     {
         InitAbtData(_eb, _es);
         config = _config;
         animIndex = 31;
-        curEnemySkillBuff = new EnemySkillBuff(config.MoveSpeedBuff, config.AtkSpeedBuff, config.PowerBuff, 0f, config.Duration);
+        // Its own buff, filled anew: the enemy's buff list was emptied at the spawn, so nothing else holds it.
+        curEnemySkillBuff.Set(config.MoveSpeedBuff, config.AtkSpeedBuff, config.PowerBuff, 0f, config.Duration);
         StartCdCountDown(config.SkillPreCd);
     }
 

@@ -8,9 +8,9 @@ using Velmoranth.Framework.Pools;
 namespace Velmoranth.Battle.Abilities;
 
 /// <summary>
-/// Base of every action of a live enemy (walk, death, reactions, attacks, spells). The body creates one object per
-/// ability at each spawn, makes one current at its tree's request, executes it, and forwards the animation events and
-/// contacts to it. Abilities steer the body through its planar velocity, facing and gravity factor.
+/// Base of every action of a live enemy (walk, death, reactions, attacks, spells). The body keeps one object per
+/// ability from life to life (reset to new and set up again at each spawn), makes one current at its tree's request,
+/// executes it, and forwards the animation events and contacts to it. Abilities steer the body through its planar velocity, facing and gravity factor.
 /// </summary>
 /// <remarks>Timers inside abilities advance by the physics step on every execution unless a class says otherwise.</remarks>
 public class EnemyAbility
@@ -30,10 +30,16 @@ public class EnemyAbility
     /// <summary>The length of one execution step (the physics step).</summary>
     protected static float StepTime => Time.FixedDeltaTime;
 
-    /// <summary>True when <paramref name="body"/> set this ability up.</summary>
+    /// <summary>True when <paramref name="body"/> made or set this ability up.</summary>
     public bool BelongsTo(EnemyBehaviour_V2 body) => ReferenceEquals(eb, body);
 
-    /// <summary>Back to the state of a new ability (before its set-up), for a body's next life.</summary>
+    /// <summary>Marks a new ability as <paramref name="body"/>'s own before its first set-up.</summary>
+    internal void MadeFor(EnemyBehaviour_V2 body) => eb = body;
+
+    /// <summary>
+    /// Back to the state of a new ability (before its set-up), for a body's next life: every field a subclass keeps
+    /// goes back to its first value (the settings it takes from a table are replaced by the set-up).
+    /// </summary>
     public virtual void ResetToNew()
     {
         animIndex = 0;

@@ -312,14 +312,19 @@ public sealed class GambleCanvas : Component
         if (canG != null)
             canG.BlocksRaycasts = false;
         var fade = canG != null ? Tween.Fade(canG, 0f, 0.5f) : Tween.DelayedCall(0f, static () => { });
-        fade.SetTarget(this).OnComplete(() =>
-        {
-            KillTweens();
-            if (reusable)
-                GameObject.SetActive(false);
-            else
-                Destroy(GameObject, 0.2f);
-        });
+        fade.SetTarget(this).OnComplete(_faded ??= Faded);
+    }
+
+    // The close's end, kept as one delegate for every showing of a reused screen.
+    private Action? _faded;
+
+    private void Faded()
+    {
+        KillTweens();
+        if (reusable)
+            GameObject.SetActive(false);
+        else
+            Destroy(GameObject, 0.2f);
     }
 
     private void KillTweens()

@@ -142,11 +142,16 @@ public sealed class RewardCanvas : Component
             return;
         }
         canG.BlocksRaycasts = false;
-        Tween.Fade(canG, 0f, 0.5f).SetTarget(this).OnComplete(() =>
-        {
-            Tween.Kill(this);
-            Leave();
-        });
+        Tween.Fade(canG, 0f, 0.5f).SetTarget(this).OnComplete(_faded ??= Faded);
+    }
+
+    // The close's end, kept as one delegate for every showing of a reused screen.
+    private Action? _faded;
+
+    private void Faded()
+    {
+        Tween.Kill(this);
+        Leave();
     }
 
     private void Leave()

@@ -29,6 +29,7 @@ public class DamageTextPool : Component
         copy.SetActive(true);
         var number = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
         number.SetPool(this);
+        number.ReserveCharacters();
         _made++;
         return number;
     }
@@ -43,6 +44,7 @@ public class DamageTextPool : Component
             var copy = Instantiate(template, Transform);
             var number = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
             number.SetPool(this);
+            number.ReserveCharacters();
             _made++;
             Return(number);
         }

@@ -22,21 +22,21 @@ public class BossBehaviour : EnemyBehaviour_V2
         overHeatModuleAbtList.Clear();
         moduleAbtList.Add(BasicAttack(skillTable));
         if (skillTable.ForwardAoeAttack)
-        {
-            var a = new Abt_ForwardAoeAttack();
-            a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig);
-            moduleAbtList.Add(a);
-        }
+            moduleAbtList.Add(ForwardAoe(skillTable));
         if (skillTable.Dash)
-        {
-            var a = new Abt_Dash();
-            a.InitAbtData(this, es, skillTable.DashConfig);
-            moduleAbtList.Add(a);
-        }
-        chasingAoeAbt = new Abt_ChasingAoeAttacl();
+            moduleAbtList.Add(Dash(skillTable));
+        // Kept from life to life like every other ability, reset at each spawn.
+        chasingAoeAbt = Renew(chasingAoeAbt);
         chasingAoeAbt.InitAbtData(this, es, skillTable.ChasingAoeAttackConfig);
-        tearOfCharonAbt = new Abt_TearOfCharon();
+        tearOfCharonAbt = Renew(tearOfCharonAbt);
         tearOfCharonAbt.InitAbtData(this, es, skillTable.TearOfCharonConfig);
+    }
+
+    protected override int PrepareSkills(SkillTableDataSO skillTable)
+    {
+        chasingAoeAbt = Ready(chasingAoeAbt);
+        tearOfCharonAbt = Ready(tearOfCharonAbt);
+        return base.PrepareSkills(skillTable);
     }
 
     /// <summary>Starts the chasing blasts, with no availability or cooldown test.</summary>

@@ -35,16 +35,19 @@ public sealed class EnemyAffixMarks : Component
     public static (Color Color, PrimitiveType Shape) LookOf(string id) =>
         s_looks.TryGetValue(id ?? "", out var look) ? look : (Color.White, PrimitiveType.Sphere);
 
+    // One delegate for the whole life of the marks: a method group made a new one at every enable and disable.
+    private Action<EnemyStats_V2>? _show;
+
     protected override void OnEnable()
     {
         if (stats != null)
-            stats.TagsChanged += Show;
+            stats.TagsChanged += _show ??= Show;
     }
 
     protected override void OnDisable()
     {
-        if (stats != null)
-            stats.TagsChanged -= Show;
+        if (stats != null && _show is not null)
+            stats.TagsChanged -= _show;
     }
 
     /// <summary>Number of marks showing.</summary>

@@ -53,6 +53,7 @@ public class EnemyBehaviour : Component
     public FSMSystem? fsmSystem;
 
     private EnemyStatsDefiner? enemyStats;
+    private FSMSystem? _preparedFsm;
     private Rigidbody? _rigid;
     private Animator? _anim;
     private static int s_playerMask;
@@ -80,7 +81,17 @@ public class EnemyBehaviour : Component
     {
         SetPlayerTransform();
         CopyStats();
-        MakeFSM();
+        // The machine made ahead (for a clone pooled while its level loads) is new: it has never run. A copy of a
+        // readied enemy shares its original's, so it makes its own.
+        fsmSystem = _preparedFsm is not null && _preparedFsm.Drives(this) ? _preparedFsm : MakeFSM();
+        _preparedFsm = null;
+    }
+
+    /// <summary>Makes the state machine ahead of the first life; it starts running at the enemy's start, as a new one would.</summary>
+    public void PrepareStates()
+    {
+        if (_preparedFsm is null || !_preparedFsm.Drives(this))
+            _preparedFsm = MakeFSM();
     }
 
     /// <summary>Takes the values of the stats (the spawner calls it again after handing new data).</summary>
@@ -96,7 +107,7 @@ public class EnemyBehaviour : Component
         dropStars = enemyStats.DropStars;
     }
 
-    private void MakeFSM()
+    private FSMSystem MakeFSM()
     {
         var move = new MoveToTargetState();
         move.AddTransition(Transition.TargetInRange, StateID.Attack);
@@ -109,11 +120,12 @@ public class EnemyBehaviour : Component
         var hurt = new HurtState();
         hurt.AddTransition(Transition.HealthIsZero, StateID.Die);
         hurt.AddTransition(Transition.StunEnd, StateID.MoveToTarget);
-        fsmSystem = new FSMSystem(this);
-        fsmSystem.AddState(move);
-        fsmSystem.AddState(attack);
-        fsmSystem.AddState(hurt);
-        fsmSystem.AddState(new DieState());
+        var fsm = new FSMSystem(this);
+        fsm.AddState(move);
+        fsm.AddState(attack);
+        fsm.AddState(hurt);
+        fsm.AddState(new DieState());
+        return fsm;
     }
 
     protected override void FixedUpdate()

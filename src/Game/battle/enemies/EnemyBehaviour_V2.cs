@@ -19,7 +19,8 @@ namespace Velmoranth.Battle.Enemies;
 /// <remarks>
 /// Physics step: the tree ticks (it executes the current ability), then velocity := planar velocity + gravity and the
 /// rotation faces <see cref="rotDir"/> with up away from the planet. Frame: cooldowns, then the sight ray (about once a
-/// second). Enemies are pooled: <see cref="InitSequence"/> rebuilds abilities and steering at every spawn.
+/// second). Enemies are pooled: <see cref="InitSequence"/> resets abilities and steering at every spawn (each ability
+/// object is kept from life to life and reset to new, so a spawn makes none).
 /// </remarks>
 public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerHandler
 {
@@ -81,6 +82,22 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
     private bool _curAbtLive;
     private bool _curAbtSeenRunning;
     private readonly List<EnemyAbility> _avlScratch = [];
+
+    // One object of each skill kind, kept from life to life and reset at each spawn (see Renew).
+    private Abt_MeleeAttack? _melee;
+    private Abt_RemoteAttack? _remote;
+    private Abt_RollingAttack? _rolling;
+    private Abt_LeapAttack? _leap;
+    private Abt_ForwardAoeAttack? _forwardAoe;
+    private Abt_ChasingAoeAttacl? _chasingAoe;
+    private Abt_ChargeAttack? _charge;
+    private Abt_SuicideAttack? _suicide;
+    private Abt_Dash? _dash;
+    private Abt_DigCruising? _dig;
+    private Abt_WeakerSworn? _weakerSworn;
+    private Abt_TearOfCharon? _tearOfCharon;
+    private Abt_MagicShot? _magicShot;
+    private Abt_Portal? _portal;
     private static int s_sightMask;
 
     /// <summary>The hash of the animation parameter "Index".</summary>
@@ -189,14 +206,85 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
         onStunAbt.InitAbtData(this, stats);
     }
 
-    // This body's own reaction from its last life, reset; a new one the first time (or for one it does not own).
-    private T Renew<T>(T? ability)
+    // This body's own ability from its last life, reset; a new one the first time (or for one it does not own: a
+    // clone starts out sharing its original's).
+    protected T Renew<T>(T? ability)
         where T : EnemyAbility, new()
     {
         if (ability is null || !ability.BelongsTo(this))
-            return new T();
+            return Made<T>();
         ability.ResetToNew();
         return ability;
+    }
+
+    // This body's own ability as it is, or a new one made for it.
+    protected T Ready<T>(T? ability)
+        where T : EnemyAbility, new() => ability is not null && ability.BelongsTo(this) ? ability : Made<T>();
+
+    private T Made<T>()
+        where T : EnemyAbility, new()
+    {
+        var ability = new T();
+        ability.MadeFor(this);
+        return ability;
+    }
+
+    /// <summary>
+    /// Makes the abilities and sizes the lists every kind in <paramref name="kinds"/> needs, ahead of the first life
+    /// (for an enemy pooled while its level loads), so no spawn makes them.
+    /// </summary>
+    public void PrepareSkills(IEnumerable<EnemyDataSO> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        marchAbt = Ready(marchAbt as Abt_Marching);
+        dieAbt = Ready(dieAbt as Abt_Die);
+        repelAbt = Ready(repelAbt);
+        onDragAbt = Ready(onDragAbt);
+        onStunAbt = Ready(onStunAbt);
+        int most = 0;
+        foreach (var kind in kinds)
+        {
+            if (kind?.SkillTable is { } table)
+                most = Math.Max(most, PrepareSkills(table));
+        }
+        moduleAbtList.EnsureCapacity(most);
+        overHeatModuleAbtList.EnsureCapacity(most);
+        _avlScratch.EnsureCapacity(most);
+    }
+
+    /// <summary>Makes the skills of <paramref name="skillTable"/> this body lacks; returns how many the random pick holds.</summary>
+    protected virtual int PrepareSkills(SkillTableDataSO skillTable)
+    {
+        int n = 1;
+        if (skillTable.IsMelee)
+            _melee = Ready(_melee);
+        else
+            _remote = Ready(_remote);
+        if (skillTable.RollingAttack)
+            (_rolling, n) = (Ready(_rolling), n + 1);
+        if (skillTable.LeapAttack)
+            (_leap, n) = (Ready(_leap), n + 1);
+        if (skillTable.ForwardAoeAttack)
+            (_forwardAoe, n) = (Ready(_forwardAoe), n + 1);
+        if (skillTable.ChasingAoeAttack)
+            (_chasingAoe, n) = (Ready(_chasingAoe), n + 1);
+        if (skillTable.ChargeAttack)
+            (_charge, n) = (Ready(_charge), n + 1);
+        if (skillTable.SuicideAttack)
+            (_suicide, n) = (Ready(_suicide), n + 1);
+        if (skillTable.Dash)
+            (_dash, n) = (Ready(_dash), n + 1);
+        if (skillTable.DigCruising)
+            (_dig, n) = (Ready(_dig), n + 1);
+        if (skillTable.WeakerSworn)
+            (_weakerSworn, n) = (Ready(_weakerSworn), n + 1);
+        if (skillTable.TearOfCharon)
+            (_tearOfCharon, n) = (Ready(_tearOfCharon), n + 1);
+        if (skillTable.MagicShot)
+            (_magicShot, n) = (Ready(_magicShot), n + 1);
+        if (skillTable.Portal)
+            (_portal, n) = (Ready(_portal), n + 1);
+        return n;
     }
 
     /// <summary>The random pick's skills: the basic attack first, then every skill switched on in the table.</summary>
@@ -209,73 +297,65 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
         moduleAbtList.Add(BasicAttack(skillTable));
         if (skillTable.RollingAttack)
         {
-            var a = new Abt_RollingAttack();
+            var a = _rolling = Renew(_rolling);
             a.InitAbtData(this, es, skillTable.RollingAttackConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.LeapAttack)
         {
-            var a = new Abt_LeapAttack();
+            var a = _leap = Renew(_leap);
             a.InitAbtData(this, es, skillTable.LeapAttackConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.ForwardAoeAttack)
-        {
-            var a = new Abt_ForwardAoeAttack();
-            a.InitAbtData(this, es, skillTable.ForwardAoeAttackConfig);
-            moduleAbtList.Add(a);
-        }
+            moduleAbtList.Add(ForwardAoe(skillTable));
         if (skillTable.ChasingAoeAttack)
         {
-            var a = new Abt_ChasingAoeAttacl();
+            var a = _chasingAoe = Renew(_chasingAoe);
             a.InitAbtData(this, es, skillTable.ChasingAoeAttackConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.ChargeAttack)
         {
-            var a = new Abt_ChargeAttack();
+            var a = _charge = Renew(_charge);
             a.InitAbtData(this, es, skillTable.ChargeAttackConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.SuicideAttack)
         {
-            var a = new Abt_SuicideAttack();
+            var a = _suicide = Renew(_suicide);
             a.InitAbtData(this, es, skillTable.SuicideAttackConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.Dash)
-        {
-            var a = new Abt_Dash();
-            a.InitAbtData(this, es, skillTable.DashConfig);
-            moduleAbtList.Add(a);
-        }
+            moduleAbtList.Add(Dash(skillTable));
         if (skillTable.DigCruising)
         {
-            var a = new Abt_DigCruising();
+            var a = _dig = Renew(_dig);
             a.InitAbtData(this, es, skillTable.DigCruisingConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.WeakerSworn)
         {
-            var a = new Abt_WeakerSworn();
+            var a = _weakerSworn = Renew(_weakerSworn);
             a.InitAbtData(this, es, skillTable.WeakerSwornConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.TearOfCharon)
         {
-            var a = new Abt_TearOfCharon();
+            var a = _tearOfCharon = Renew(_tearOfCharon);
             a.InitAbtData(this, es, skillTable.TearOfCharonConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.MagicShot)
         {
-            var a = new Abt_MagicShot();
+            var a = _magicShot = Renew(_magicShot);
             a.InitAbtData(this, es, skillTable.MagicShotConfig);
             moduleAbtList.Add(a);
         }
         if (skillTable.Portal)
         {
-            var a = new Abt_Portal();
+            var a = _portal = Renew(_portal);
             a.InitAbtData(this, es, skillTable.PortalConfig);
             moduleAbtList.Add(a);
         }
@@ -287,13 +367,29 @@ public partial class EnemyBehaviour_V2 : Component, ICollisionHandler, ITriggerH
         var es = enemyStats!;
         if (skillTable.IsMelee)
         {
-            var melee = new Abt_MeleeAttack();
+            var melee = _melee = Renew(_melee);
             melee.InitAbtData(this, es, skillTable.MeleeAttackConfig);
             return melee;
         }
-        var remote = new Abt_RemoteAttack();
+        var remote = _remote = Renew(_remote);
         remote.InitAbtData(this, es, skillTable.RemoteAttackConfig);
         return remote;
+    }
+
+    /// <summary>The forward blast of a table, set up for this life.</summary>
+    protected EnemyAbility ForwardAoe(SkillTableDataSO skillTable)
+    {
+        var a = _forwardAoe = Renew(_forwardAoe);
+        a.InitAbtData(this, enemyStats!, skillTable.ForwardAoeAttackConfig);
+        return a;
+    }
+
+    /// <summary>The dash of a table, set up for this life.</summary>
+    protected EnemyAbility Dash(SkillTableDataSO skillTable)
+    {
+        var a = _dash = Renew(_dash);
+        a.InitAbtData(this, enemyStats!, skillTable.DashConfig);
+        return a;
     }
 
     // ---- operations for the behaviour tree ----

@@ -18,12 +18,28 @@ public sealed class EnemyHitFlash : Component
     /// <summary>The material every flashing part draws with.</summary>
     public static Material FlashMaterial => s_flashMaterial ??= Material.Colored(new Color(1f, 1f, 1f), "Unlit");
 
+    // Every part of the body, shown or not, gathered once: an enemy's model keeps its tree from life to life, only
+    // parts (its affix marks) come and go. The parts flashing now, and their own materials, fit in lists this long.
+    private readonly List<MeshRenderer> _all = [];
+    private bool _gathered;
     private readonly List<MeshRenderer> _parts = [];
     private readonly List<Material> _own = [];
     private float _left = -1f;
 
     /// <summary>True while the body shows white.</summary>
     public bool IsFlashing => _left >= 0f;
+
+    /// <summary>Gathers the body's parts ahead of its first hit (for an enemy pooled while its level loads).</summary>
+    public void Prepare()
+    {
+        // Gathered on the copy itself, never the template's: a copy from a pool or a template holds its own parts.
+        if (_gathered)
+            return;
+        _gathered = true;
+        GameObject.GetComponentsInChildren(_all, includeInactive: true);
+        _parts.EnsureCapacity(_all.Count);
+        _own.EnsureCapacity(_all.Count);
+    }
 
     /// <summary>Shows the flash (or holds it for a full <see cref="FlashSeconds"/> more when one is on).</summary>
     public void Flash()
@@ -32,13 +48,16 @@ public sealed class EnemyHitFlash : Component
             return;
         if (!IsFlashing)
         {
-            // Gathered now, not when built: a copy from a pool or a template holds its own parts.
+            Prepare();
             _parts.Clear();
             _own.Clear();
-            GameObject.GetComponentsInChildren(_parts);
             var flash = FlashMaterial;
-            foreach (var part in _parts)
+            // The parts showing now, in the order of the tree.
+            foreach (var part in _all)
             {
+                if (!part.IsAlive() || !part.GameObject.ActiveInHierarchy)
+                    continue;
+                _parts.Add(part);
                 _own.Add(part.SharedMaterial);
                 part.SharedMaterial = flash;
             }

@@ -27,6 +27,17 @@ public class EnemySkillBuff
         buffInterval = duration;
     }
 
+    /// <summary>Takes new rates and a new duration, its time full again: the same as a new buff of these values.</summary>
+    public void Set(float moveSpeedBuff, float atkSpeedBuff, float powerBuff, float damageCoe, float duration)
+    {
+        this.moveSpeedBuff = moveSpeedBuff;
+        this.atkSpeedBuff = atkSpeedBuff;
+        this.powerBuff = powerBuff;
+        this.damageCoe = damageCoe;
+        this.duration = duration;
+        buffInterval = duration;
+    }
+
     /// <summary>Seconds left.</summary>
     public float BuffInterval => buffInterval;
 

@@ -181,6 +181,25 @@ public partial class EnemyStats_V2 : Component
         enemyBehaviour?.InitSequence(enemyData);
     }
 
+    /// <summary>
+    /// Sizes the lists a life fills (affixes, their element coefficients, timed buffs) for every kind in
+    /// <paramref name="kinds"/>, ahead of the first life (for an enemy pooled while its level loads).
+    /// </summary>
+    public void PrepareLives(IEnumerable<EnemyDataSO> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        int tags = 0;
+        foreach (var kind in kinds)
+            tags = Math.Max(tags, kind?.TagList?.TagList.Count ?? 0);
+        curTagList.EnsureCapacity(tags);
+        _tagScratch.EnsureCapacity(tags);
+        propertyCoeList.EnsureCapacity(tags);
+        skillBuffList.EnsureCapacity(PreparedBuffs);
+    }
+
+    // Timed buffs a life is ready to hold at once without growing its list.
+    private const int PreparedBuffs = 8;
+
     /// <summary>Health full, flags and control effects cleared (every spawn).</summary>
     protected void ResetLife()
     {

@@ -13,6 +13,9 @@ public class FSMSystem
 
     public FSMSystem(EnemyBehaviour enemyBehaviour) => _enemyBehaviour = enemyBehaviour;
 
+    /// <summary>True when this machine drives <paramref name="enemyBehaviour"/>.</summary>
+    public bool Drives(EnemyBehaviour enemyBehaviour) => ReferenceEquals(_enemyBehaviour, enemyBehaviour);
+
     public StateID CurrentStateID => currentStateID;
 
     public FSMState? CurrentState => currentState;

@@ -25,6 +25,13 @@ public sealed class ModeInfoUI : Component
     private char[][] _content = [new char[64], new char[64], new char[64], new char[64], new char[64], new char[64]];
     private int[] _contentLength = new int[6];
 
+    // The level bar's tween and the goal text's switch, made at the first change and replayed by every later one.
+    private Tweener<float>? _progress;
+    private Sequence? _switch;
+    private Tweener<float>? _fadeOut;
+    private Action? _showSwitched;
+    private WaveTypeE _switchingTo;
+
     public string slayModeContent => ContentOf(WaveTypeE.Slay);
     public string surviveModeContent => ContentOf(WaveTypeE.Survive);
     public string captureModeContent => ContentOf(WaveTypeE.Capture);
@@ -85,9 +92,19 @@ public sealed class ModeInfoUI : Component
         int shown = Math.Clamp(curWaveIdx + 1, 0, Math.Max(0, allWaveCount));
         if (levelProcessSlider != null)
         {
-            Tween.Kill(levelProcessSlider);
-            levelProcessSlider.MaxValue = allWaveCount;
-            Tween.SliderValue(levelProcessSlider, shown, 0.5f).SetTarget(levelProcessSlider);
+            // One tween for the level, played again from the bar's value for each change.
+            var progress = _progress;
+            if (progress is { IsActive: true })
+            {
+                levelProcessSlider.MaxValue = allWaveCount;
+                progress.ChangeEndValue(shown, restart: true);
+            }
+            else
+            {
+                Tween.Kill(levelProcessSlider);
+                levelProcessSlider.MaxValue = allWaveCount;
+                _progress = Tween.SliderValue(levelProcessSlider, shown, 0.5f).SetTarget(levelProcessSlider).SetAutoKill(false);
+            }
         }
         if (levelProcessText != null)
         {
@@ -104,13 +121,25 @@ public sealed class ModeInfoUI : Component
     {
         if (detailInfo == null)
             return;
+        _switchingTo = mode;
+        // One sequence for the level, played again for each mode: its fade out leaves from the text's alpha now, as a
+        // new one would; the fade in leaves from the 0 the fade out ends at.
+        if (_switch is { IsActive: true } && _fadeOut is { IsActive: true })
+        {
+            _fadeOut.ChangeValues(detailInfo.Color.A, 0f, restart: false);
+            _switch.Restart();
+            return;
+        }
         Tween.Kill(detailInfo);
         var text = detailInfo;
-        Tween.Sequence().SetTarget(detailInfo)
-            .Append(Tween.Fade(text, 0f, 0.5f))
-            .AppendCallback(() => text.SetCharacters(ContentChars(mode)))
+        _fadeOut = Tween.Fade(text, 0f, 0.5f);
+        _switch = Tween.Sequence().SetTarget(detailInfo).SetAutoKill(false)
+            .Append(_fadeOut)
+            .AppendCallback(_showSwitched ??= ShowSwitched)
             .Append(Tween.Fade(text, 1f, 0.5f));
     }
+
+    private void ShowSwitched() => detailInfo?.SetCharacters(ContentChars(_switchingTo));
 
     /// <summary>The cached goal text of <paramref name="mode"/>.</summary>
     public string ContentOf(WaveTypeE mode) => new(ContentChars(mode));

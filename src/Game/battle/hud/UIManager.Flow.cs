@@ -194,9 +194,34 @@ public sealed partial class UIManager
         LockInput();
         if (resultIntfGo == null || ingameInfoCanvasRoot == null)
             return;
-        var go = Instantiate(resultIntfGo, ingameInfoCanvasRoot.Transform);
-        go.Transform.SetAsLastSibling();
+        // The screen made with the level, unless it was taken already: then a copy of its own.
+        var prepared = _settlementScreen;
+        _settlementScreen = null;
+        GameObject go;
+        if (prepared.IsAlive() && !prepared!.GameObject.ActiveSelf)
+        {
+            go = prepared.GameObject;
+            go.Transform.SetAsLastSibling();
+            go.SetActive(true);
+        }
+        else
+        {
+            go = Instantiate(resultIntfGo, ingameInfoCanvasRoot.Transform);
+            go.Transform.SetAsLastSibling();
+        }
         BattleLink.InitResultCanvas(go, _gmJudge, _configList, outRingCoinBuff, coin, coreC, OdC, _coinMult, realSetC);
+    }
+
+    /// <summary>
+    /// Makes the result screen with the level, hidden and not yet awake, with stars and rows for
+    /// <paramref name="conditions"/> conditions, so the settlement only fills and shows it.
+    /// </summary>
+    public void PrepareSettlement(int conditions)
+    {
+        if (_settlementScreen.IsAlive() || resultIntfGo == null || ingameInfoCanvasRoot == null)
+            return;
+        _settlementScreen = HiddenScreen(resultIntfGo, ingameInfoCanvasRoot)?.GetComponent<Velmoranth.Battle.Run.SettlementResultCanvas>();
+        _settlementScreen?.Prepare(conditions);
     }
 
     // ---- Choice screens
@@ -243,18 +268,20 @@ public sealed partial class UIManager
 
     public void CloseRewardUI() => UnlockInput();
 
-    // Makes a hidden copy of a choice screen's template under the mode root without waking it (its waking opens it):
+    // Makes a hidden copy of a screen's template under its root without waking it (its waking opens it):
     // the copy is made under a hidden holder, then moved.
-    private GameObject? HiddenScreen(GameObject? template)
+    private GameObject? HiddenScreen(GameObject? template) => HiddenScreen(template, modeCanvasRoot);
+
+    private static GameObject? HiddenScreen(GameObject? template, RectTransform? parent)
     {
-        if (template == null || modeCanvasRoot == null)
+        if (template == null || parent == null)
             return null;
         var holder = new GameObject("HiddenScreenHolder");
         holder.SetActive(false);
-        holder.Transform.SetParent(modeCanvasRoot.Transform, false);
+        holder.Transform.SetParent(parent.Transform, false);
         var go = Instantiate(template, holder.Transform);
         go.SetActive(false);
-        go.Transform.SetParent(modeCanvasRoot.Transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         Destroy(holder);
         return go;
     }

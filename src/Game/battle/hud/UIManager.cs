@@ -107,6 +107,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     private RewardCanvas? _rewardScreen;
     private GambleCanvas? _gambleScreen;
 
+    // The result screen, made hidden with the level (PrepareSettlement) and shown by its settlement.
+    private Velmoranth.Battle.Run.SettlementResultCanvas? _settlementScreen;
+
     // The card draw's widgets, one per offer place, made on first use and reused by every draw.
     private readonly List<CardUI?> _cardWidgets = [];
 
@@ -246,19 +249,40 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
             WriteHealthText(current, max);
             return;
         }
+        // The bar's and the colour's tweens are made once and played again from where each stands for every change.
         if (playerHealthBar != null)
         {
-            Tween.Complete(playerHealthBar);
-            playerHealthBar.MaxValue = max;
-            Tween.SliderValue(playerHealthBar, current, 0.3f).SetTarget(playerHealthBar);
+            if (_healthBarTween is { IsActive: true } bar)
+            {
+                bar.Complete();
+                playerHealthBar.MaxValue = max;
+                bar.ChangeEndValue(current, restart: true);
+            }
+            else
+            {
+                Tween.Complete(playerHealthBar);
+                playerHealthBar.MaxValue = max;
+                _healthBarTween = Tween.SliderValue(playerHealthBar, current, 0.3f).SetTarget(playerHealthBar).SetAutoKill(false);
+            }
         }
         if (playerHealthImg != null)
         {
-            Tween.Kill(playerHealthImg);
-            Tween.Color(playerHealthImg, HpColor(percent, playerHealthImg.Color), 0.3f).SetUpdate(true).SetTarget(playerHealthImg);
+            var colour = HpColor(percent, playerHealthImg.Color);
+            if (_healthColourTween is { IsActive: true } tint)
+            {
+                tint.ChangeEndValue(colour, restart: true);
+            }
+            else
+            {
+                Tween.Kill(playerHealthImg);
+                _healthColourTween = Tween.Color(playerHealthImg, colour, 0.3f).SetUpdate(true).SetTarget(playerHealthImg).SetAutoKill(false);
+            }
         }
         WriteHealthText(current, max);
     }
+
+    private Tweener<float>? _healthBarTween;
+    private Tweener<Color>? _healthColourTween;
 
     /// <summary>The first colour, in list order, whose threshold is at least <paramref name="fraction"/>.</summary>
     public Color HpColor(float fraction, Color fallback)

@@ -26,6 +26,9 @@ public class CharFxCtrl : Component
     private readonly Action _onDebuff;
     private readonly Action<float> _onInvincible;
 
+    // The emitters of the effect being played (a scratch list, emptied after each play).
+    private readonly List<ParticleSystem> _particles = [];
+
     public CharFxCtrl()
     {
         _onHit = () => Play(playerData?.ONHitFx);
@@ -53,6 +56,22 @@ public class CharFxCtrl : Component
         Ingame_CustomEventsList.OnCoinGain.AddListener(_onCoin);
         Ingame_CustomEventsList.OnDebuffRecv.AddListener(_onDebuff);
         Ingame_CustomEventsList.OnPlayerReviveInvincible.AddListener(_onInvincible);
+        // Every effect's pool is made now with one waiting copy, so the fight's first effects clone nothing.
+        Prepare(data.ONHitFx);
+        Prepare(data.ONAttackReceiveFx);
+        Prepare(data.ONHealingReceiveFx);
+        Prepare(data.ONWeaponPartsReceiveFx);
+        Prepare(data.ONCoinAbsorbFx);
+        Prepare(data.ONCoinGainFx);
+        Prepare(data.ONDebuffReceiveFx);
+        Prepare(data.ONInvincibleFx);
+    }
+
+    // An address that is no template is reported when it is played.
+    private void Prepare(string? address)
+    {
+        if (!string.IsNullOrEmpty(address) && poolMgr.IsAlive() && Templates.IsRegistered(address))
+            poolMgr!.ReservePassivePool(Templates.GetPrefab(address), 1);
     }
 
     /// <summary>Removes the eight listeners.</summary>
@@ -88,12 +107,15 @@ public class CharFxCtrl : Component
         fx.Transform.Rotation = Quat.FromToRotation(fx.Transform.Up, Transform.Up) * fx.Transform.Rotation;
         fx.Transform.Position = root.Position;
         // The coin-absorb effect starts in full flow: a second of simulation, then play.
-        foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>())
+        fx.GetComponentsInChildren(_particles);
+        for (int i = 0; i < _particles.Count; i++)
         {
+            var ps = _particles[i];
             if (prewarm)
                 ps.Simulate(1f, false, true);
             ps.Play(false);
         }
+        _particles.Clear();
         if (returnAfter > 0f && IsActiveAndEnabled)
             StartCoroutine(ReturnLater(template.Name, fx, returnAfter));
     }

@@ -76,10 +76,8 @@ public partial class BattleManager
             bigCoinPoolId = bigCoinGo != null ? pools.RegistPool(bigCoinGo, bigCoinInitCount) : "";
             coreCryPoolId = coreCrystalGo != null ? pools.RegistPool(coreCrystalGo, coreCryInitCount) : "";
             odCrytalPoolId = odCrytalGo != null ? pools.RegistPool(odCrytalGo, odCrystalInitCount) : "";
-            // Grown now to what the level's waves may drop at once, so kills in the fight make no coins.
-            var (coins, bigCoins) = LevelCoinNeeds(curWaveSequenceData, curLevelDifficulty);
-            pools.ReservePool(coinPoolId, coins);
-            pools.ReservePool(bigCoinPoolId, bigCoins);
+            // Grown now to what the level's waves may drop at once, so kills in the fight make no pickups.
+            ReserveDrops(pools);
         }
 
         currentCombo = 0;
@@ -88,7 +86,10 @@ public partial class BattleManager
         maxDamage = 0;
         onUiStoppingTimeFlag = false;
         isPerfectCapture = true;
-        enemyList = [];
+        // Room for the most the level's waves may have alive at once, so spawns in the fight do not grow it.
+        enemyList = new(Spawning.EnemyGenManager.LevelLiveBound(curWaveSequenceData, curLevelDifficulty));
+        // The result screen is made now, hidden, so the settlement only fills it.
+        HudPrepareSettlement(curLevelSettlementConfigList.Count);
         StartCoroutine(nameof(BattleBegin));
     }
 

@@ -46,6 +46,8 @@ public partial class BattleManager
 
     private void HudOpenRookie() => Hud?.OpenRookieUI();
 
+    private void HudPrepareSettlement(int conditions) => Hud?.PrepareSettlement(conditions);
+
     private void HudSettlement(LevelResultJudge judge, List<GameSettlementConfig> configs, float outRingCoinBuff, int coin, int coreC, int odC, int coinMult, int realSetCoin)
     {
         var hud = Hud;

@@ -46,6 +46,12 @@ public partial class SettlementResultCanvas : Component
 
     private Sequence? _sequence;
 
+    // Stars and rows made with the level (Prepare), hidden until the settlement takes them in order.
+    private readonly List<GameObject> _spareStars = [];
+    private readonly List<GameObject> _spareRows = [];
+    private int _starsTaken;
+    private int _rowsTaken;
+
     /// <summary>Seconds of real time the presentation takes for <paramref name="stars"/> stars.</summary>
     public static float PresentationSeconds(int stars) => FadeInSeconds + (StarSeconds * stars) + CountSeconds + ButtonSeconds;
 
@@ -63,7 +69,12 @@ public partial class SettlementResultCanvas : Component
         int _coinMult, int _realSetCoin)
     {
         isPerformEnd = false;
-        localTempConfigList = [.. _configList ?? []];
+        if (!ReferenceEquals(localTempConfigList, _configList))
+        {
+            localTempConfigList.Clear();
+            if (_configList is not null)
+                localTempConfigList.AddRange(_configList);
+        }
         coinC = coin;
         coreCC = coreC;
         odCC = odC;
@@ -71,12 +82,14 @@ public partial class SettlementResultCanvas : Component
         coinMult = _coinMult;
         outRingCoinBuff_display = RoundUp.ToInt(_outRingCoinBuff * 10.0) / 10f;
 
-        var earned = _gmJudge?.StarResultList ?? [];
-        foreach (var kind in earned)
+        var earned = _gmJudge?.StarResultList;
+        int earnedCount = earned?.Count ?? 0;
+        for (int e = 0; e < earnedCount; e++)
         {
+            var kind = earned![e];
             if (starOn != null)
             {
-                var star = Instantiate(starOn, starOnRoot ?? Transform);
+                var star = Take(_spareStars, ref _starsTaken) ?? Instantiate(starOn, starOnRoot ?? Transform);
                 star.SetActive(true);
                 starOnList.Add(star);
             }
@@ -90,12 +103,43 @@ public partial class SettlementResultCanvas : Component
                 i--;
             }
         }
-        foreach (var config in localTempConfigList)
+        for (int i = 0; i < localTempConfigList.Count; i++)
         {
-            if (config is not null)
+            if (localTempConfigList[i] is { } config)
                 AddRow(config, earnedRow: false);
         }
         Present();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="conditions"/> stars and condition rows ahead, hidden in place, for a settlement of up to
+    /// that many conditions (more are cloned when it comes).
+    /// </summary>
+    public void Prepare(int conditions)
+    {
+        for (int i = _spareStars.Count; i < conditions && starOn != null; i++)
+            _spareStars.Add(Hidden(starOn, starOnRoot ?? Transform));
+        for (int i = _spareRows.Count; i < conditions && singleToggle != null; i++)
+            _spareRows.Add(Hidden(singleToggle, togglesRoot ?? Transform));
+    }
+
+    private static GameObject Hidden(GameObject template, Transform parent)
+    {
+        var go = Instantiate(template, parent);
+        go.SetActive(false);
+        return go;
+    }
+
+    // The next prepared object still in place, or none.
+    private static GameObject? Take(List<GameObject> spares, ref int taken)
+    {
+        while (taken < spares.Count)
+        {
+            var go = spares[taken++];
+            if (go.IsAlive() && !go.ActiveSelf)
+                return go;
+        }
+        return null;
     }
 
     /// <summary>The confirm button: taken once, and only after the presentation.</summary>
@@ -119,7 +163,7 @@ public partial class SettlementResultCanvas : Component
     {
         if (singleToggle == null)
             return;
-        var go = Instantiate(singleToggle, togglesRoot ?? Transform);
+        var go = Take(_spareRows, ref _rowsTaken) ?? Instantiate(singleToggle, togglesRoot ?? Transform);
         go.SetActive(true);
         var row = go.GetComponent<SettlementToggleCheck>();
         if (row == null)

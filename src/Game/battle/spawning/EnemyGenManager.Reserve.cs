@@ -80,6 +80,58 @@ public partial class EnemyGenManager
         return most;
     }
 
+    /// <summary>The most enemies the level's waves may have alive at once (<see cref="WaveLiveBound"/> over its waves).</summary>
+    public static int LevelLiveBound(WaveSequenceDataSO? sequence, Difficulty difficulty)
+    {
+        int most = 0;
+        if (sequence?.WaveSequence is { } waves)
+        {
+            foreach (var wave in waves)
+                most = Math.Max(most, WaveLiveBound(wave, difficulty));
+        }
+        return most;
+    }
+
+    /// <summary>
+    /// The most kills (each one a payout) wave <paramref name="wave"/> may have over its candidate types: a slay wave
+    /// its whole list, a boss wave its bosses, an endless wave every batch its routine may spawn in the wave's time
+    /// (one batch a delay, and one more for the frame the wave ends on).
+    /// </summary>
+    public static int WaveKillBound(WaveData? wave, Difficulty difficulty)
+    {
+        if (wave?.WaveTypeGrp?.waveTypeConfigList is not { } candidates)
+            return 0;
+        var diff = wave.GetDifficultyConfig(difficulty);
+        float a = 1f + diff.enemyAmountBuff;
+        int most = 0;
+        foreach (var config in candidates)
+        {
+            if (config is null)
+                continue;
+            var gen = config.EnemyGenConfig;
+            int list = RoundUp.Product(a, gen.NormalCount) + RoundUp.Product(a, gen.RareCount) + RoundUp.Product(a, gen.EliteCount);
+            int kills = config.WaveType switch
+            {
+                WaveTypeE.Boss => config.BossWaveConfig.BossCount,
+                WaveTypeE.Slay => list,
+                WaveTypeE.Survive => EndlessSpawns(gen, diff, list, config.SurviveWaveConfig.SurviveTime),
+                WaveTypeE.Capture => EndlessSpawns(gen, diff, list, config.CaptureWaveConfig.CaptureCountDown),
+                _ => 0,
+            };
+            most = Math.Max(most, kills);
+        }
+        return most;
+    }
+
+    private static int EndlessSpawns(EnemyGenConfig gen, DifficultyWaveConfig diff, int list, float seconds)
+    {
+        if (list <= 0 || !(seconds > 0f))
+            return 0;
+        float delay = BatchDelay(gen.GenDelay, diff.enemyGenDelayBuff);
+        int size = BatchSize(gen.GenPerCount, diff.enemyPerCountBuff);
+        return ((int)MathF.Floor(Math.Min(seconds, 100_000f) / delay) + 1) * size;
+    }
+
     private static void AddSpawnNeeds(Dictionary<string, int> needs, EnemyGenConfig gen, List<EnemyDataSO> enemies, DifficultyWaveConfig diff, int endlessCap)
     {
         float a = 1f + diff.enemyAmountBuff;
@@ -121,27 +173,90 @@ public partial class EnemyGenManager
 
     /// <summary>
     /// Grows each enemy pool of the level to what its waves may want alive at once (<see cref="LevelEnemyNeeds"/>),
-    /// every new clone's animators bound, so no wave makes or binds a clone; returns the clones made.
+    /// every new clone readied for the kinds that spawn from it (animators bound, behaviour tree built, abilities made,
+    /// lists sized), so no wave makes, binds or grows a clone; returns the clones made.
     /// </summary>
     public int PrepareLevel(WaveSequenceDataSO? sequence, Difficulty difficulty)
     {
         if (!PoolManager.IsInitialized)
             return 0;
         var pools = PoolManager.Instance!;
+        var kinds = LevelKinds(sequence);
+        ReserveDrawLists(sequence, difficulty);
         int made = 0;
         foreach (var (address, count) in LevelEnemyNeeds(sequence, difficulty))
         {
             if (TemplateLookup.Find(address) is { } template)
-                made += pools.ReservePassivePool(template, count, s_bindAnimators);
+            {
+                var ofTemplate = kinds.TryGetValue(address, out var list) ? list : [];
+                made += pools.ReservePassivePool(template, count, go => Ready(go, ofTemplate));
+            }
         }
         return made;
     }
 
-    // What a clone would otherwise do in its first life: bind its animators, build its behaviour tree.
-    private static readonly Action<GameObject> s_bindAnimators = static go =>
+    // The spawn list and the rarity tables sized for the longest list and the most kinds of the level's waves.
+    private void ReserveDrawLists(WaveSequenceDataSO? sequence, Difficulty difficulty)
+    {
+        if (sequence?.WaveSequence is not { } waves)
+            return;
+        int longest = 0, most = 0;
+        foreach (var wave in waves)
+        {
+            if (wave?.WaveTypeGrp?.waveTypeConfigList is not { } candidates)
+                continue;
+            most = Math.Max(most, wave.EnemyListSo?.EnemyDataSoList?.Count ?? 0);
+            float a = 1f + wave.GetDifficultyConfig(difficulty).enemyAmountBuff;
+            foreach (var config in candidates)
+            {
+                if (config is null)
+                    continue;
+                var gen = config.EnemyGenConfig;
+                int list = RoundUp.Product(a, gen.NormalCount) + RoundUp.Product(a, gen.RareCount) + RoundUp.Product(a, gen.EliteCount);
+                longest = Math.Max(longest, config.WaveType == WaveTypeE.Boss ? config.BossWaveConfig.BossCount : list);
+            }
+        }
+        currentWaveEnemyDataList.EnsureCapacity(longest);
+        _normalTable.EnsureCapacity(most);
+        _rareTable.EnsureCapacity(most);
+        _eliteTable.EnsureCapacity(most);
+    }
+
+    // The kinds of the level's waves by template address (several kinds may share a template).
+    private static Dictionary<string, List<EnemyDataSO>> LevelKinds(WaveSequenceDataSO? sequence)
+    {
+        var kinds = new Dictionary<string, List<EnemyDataSO>>(StringComparer.Ordinal);
+        if (sequence?.WaveSequence is not { } waves)
+            return kinds;
+        foreach (var wave in waves)
+        {
+            foreach (var kind in wave?.EnemyListSo?.EnemyDataSoList ?? [])
+            {
+                if (kind is null || string.IsNullOrEmpty(kind.prefab))
+                    continue;
+                if (!kinds.TryGetValue(kind.prefab, out var list))
+                    kinds[kind.prefab] = list = [];
+                if (!list.Contains(kind))
+                    list.Add(kind);
+            }
+        }
+        return kinds;
+    }
+
+    // What a clone would otherwise do in its first life: bind its animators, build its behaviour tree, make its
+    // abilities and size its lists.
+    private static void Ready(GameObject go, List<EnemyDataSO> kinds)
     {
         foreach (var animator in go.GetComponentsInChildren<Animator>(includeInactive: true))
             animator.BindNow();
-        go.GetComponent<EnemyBehaviour_V2>()?.PrepareTree();
-    };
+        go.GetComponent<EnemyHitFlash>()?.Prepare();
+        if (go.GetComponent<EnemyBehaviour_V2>() is { } body)
+        {
+            body.PrepareTree();
+            body.PrepareSkills(kinds);
+        }
+        go.GetComponent<EnemyStats_V2>()?.PrepareLives(kinds);
+        go.GetComponent<EnemyStatsDefiner>()?.PrepareLives(kinds);
+        go.GetComponent<EnemyBehaviour>()?.PrepareStates();
+    }
 }

@@ -25,6 +25,9 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     /// <summary>Live enemies at which the endless routine waits.</summary>
     public const int MaxLiveEnemies = 24;
 
+    /// <summary>Enemies one batch spawns at most.</summary>
+    public const int MaxBatchSize = 8;
+
     /// <summary>Candidates tried before the point search settles for its best one.</summary>
     public const int MaxPosAttempts = 32;
 
@@ -54,7 +57,9 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     public Coroutine? infiniteGenCR;
 
     private Coroutine? _onceGenCR;
-    private readonly List<Vector3> _batch = [];
+    // One batch's points, sized for the largest batch.
+    private readonly List<Vector3> _batch = new(MaxBatchSize);
+    private readonly WaitForSeconds _waitLead = new(0f), _waitRest = new(0f);
     // The rarity tables of the spawn-list draw, kept from wave to wave.
     private readonly List<(EnemyDataSO Type, int Weight)> _normalTable = [], _rareTable = [], _eliteTable = [];
     private static int s_obstacleMask;
@@ -94,7 +99,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     public static float BatchDelay(float genDelay, float delayBuff) => Math.Clamp(genDelay * delayBuff, 0.5f, 5f);
 
     /// <summary>Batch size: clamp(⌈per-count factor × genPerCount (1..10)⌉, 1, 8).</summary>
-    public static int BatchSize(int genPerCount, float perCountBuff) => Math.Clamp(RoundUp.Product(perCountBuff, Math.Clamp(genPerCount, 1, 10)), 1, 8);
+    public static int BatchSize(int genPerCount, float perCountBuff) => Math.Clamp(RoundUp.Product(perCountBuff, Math.Clamp(genPerCount, 1, 10)), 1, MaxBatchSize);
 
     /// <summary>The marker's lead: clamp(delay − 1, 0.1, delay) seconds before the enemies.</summary>
     public static float MarkerLead(float delay) => Math.Clamp(delay - 1f, 0.1f, delay);
@@ -228,9 +233,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
 
     private IEnumerator OnceGen(float delay, int size)
     {
-        float lead = MarkerLead(delay);
-        var waitLead = new WaitForSeconds(lead);
-        var waitRest = new WaitForSeconds(delay - lead);
+        var (waitLead, waitRest) = Waits(delay);
         isGenEnd = false;
         while (currentWaveEnemyDataList.Count > 0)
         {
@@ -254,9 +257,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
 
     private IEnumerator InfiniteGen(float delay, int size)
     {
-        float lead = MarkerLead(delay);
-        var waitLead = new WaitForSeconds(lead);
-        var waitRest = new WaitForSeconds(delay - lead);
+        var (waitLead, waitRest) = Waits(delay);
         isGenEnd = false;
         while (true)
         {
@@ -278,6 +279,16 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
                 GenEnemy(currentWaveEnemyDataList[GameRandom.Range(0, currentWaveEnemyDataList.Count)], _batch[i]);
         }
         isGenEnd = true;
+    }
+
+    // The marker's lead and the rest of a batch's delay, kept from wave to wave (a wait is read as it is yielded, and
+    // a new wave's routine replaces the last one's).
+    private (WaitForSeconds Lead, WaitForSeconds Remainder) Waits(float delay)
+    {
+        float lead = MarkerLead(delay);
+        _waitLead.Seconds = lead;
+        _waitRest.Seconds = delay - lead;
+        return (_waitLead, _waitRest);
     }
 
     private void FindBatch(int size)
@@ -428,8 +439,17 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     public List<EnemyTagSO> GetRandomTagsByWeight(List<EnemyTagSO> enemyTagList, int getCount)
     {
         var result = new List<EnemyTagSO>();
+        GetRandomTagsByWeight(enemyTagList, getCount, result);
+        return result;
+    }
+
+    /// <summary>The same draw into <paramref name="result"/> (emptied first), so a spawn draws without a new list.</summary>
+    public void GetRandomTagsByWeight(List<EnemyTagSO> enemyTagList, int getCount, List<EnemyTagSO> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.Clear();
         if (enemyTagList is null || enemyTagList.Count == 0)
-            return result;
+            return;
         float total = 0f;
         foreach (var t in enemyTagList)
             total += t.PickWeight;
@@ -446,6 +466,5 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
                 }
             }
         }
-        return result;
     }
 }

@@ -108,7 +108,8 @@ public sealed class CardManager : ManagerSingleton<CardManager>
 
     private IEnumerator DrawingCardSequence()
     {
-        var offer = GetRandomTripleCard();
+        var offer = _drawn;
+        FillRandomTripleCard(offer);
         if (offer.Count == 0)
             yield break;
         isDrawCardEnd = false;
@@ -133,6 +134,18 @@ public sealed class CardManager : ManagerSingleton<CardManager>
     public List<CardDataSO> GetRandomTripleCard()
     {
         var offer = new List<CardDataSO>(3);
+        FillRandomTripleCard(offer);
+        return offer;
+    }
+
+    // The picks of the draw, one list for the level (the offer itself is copied into currentProvideList).
+    private readonly List<CardDataSO> _drawn = new(3);
+
+    /// <summary>Replaces the contents of <paramref name="offer"/> with the picks of <see cref="GetRandomTripleCard"/>.</summary>
+    public void FillRandomTripleCard(List<CardDataSO> offer)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        offer.Clear();
         for (int pick = 0; pick < 3; pick++)
         {
             long total = 0;
@@ -159,7 +172,6 @@ public sealed class CardManager : ManagerSingleton<CardManager>
         }
         if (offer.Count == 0)
             Log.Warning("emptyDict");
-        return offer;
     }
 
     /// <summary>The player takes offer card <paramref name="cardIndex"/>; once per draw, and only an index on offer.</summary>
@@ -208,7 +220,8 @@ public sealed class CardManager : ManagerSingleton<CardManager>
     {
         if (!IsDrawOpen || curReDrawTime <= 0)
             return;
-        var offer = GetRandomTripleCard();
+        var offer = _drawn;
+        FillRandomTripleCard(offer);
         if (offer.Count == 0)
             return;
         curReDrawTime--;

@@ -51,7 +51,7 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
     public void GenCaptureFlag(GameObject? flag, CaptureWaveConfig config)
     {
         flagRecycleCount = 0;
-        genFlagsList = [];
+        genFlagsList.Clear();
         if (captureFlagTransforms.Count == 0)
             return;
         if (flag == null)
@@ -86,8 +86,12 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
         _idleFlagTemplate = flag;
         for (int i = _idleFlags.Count; i < captureFlagTransforms.Count; i++)
         {
-            var go = Instantiate(flag, Transform);
+            // Under its anchor already (where put-away points wait too), so no anchor grows its children in the wave.
+            var anchor = captureFlagTransforms[i];
+            var go = Instantiate(flag, anchor != null ? anchor : Transform);
             go.SetActive(false);
+            // Room for the countdown label's characters, so the wave's first frame grows none.
+            Velmoranth.Battle.Ui.TextRoom.Reserve(go.GetComponent<CaptureFlag>()?.timeText, 32);
             _idleFlags.Push(go);
         }
     }

@@ -20,11 +20,26 @@ public partial class WaveManager
 
     private static bool NoEnemyLeft => !BattleManager.IsInitialized || BattleManager.Instance!.EnemyList.Count == 0;
 
+    // The modes' waits, made once for the level: every wave yields the same ones.
+    private static readonly WaitUntil s_noEnemyLeft = new(() => NoEnemyLeft);
+    private WaitUntil? _waveCleared;
+    private WaitUntil? _rewardChosen;
+    private WaitUntil? _gambleChosen;
+    private WaitUntil? _dropReached;
+
+    // The prop manager whose chest or die the running choice wave waits for.
+    private ScenePropManager? _dropProps;
+
+    // The capture success message of each capture record met, written once.
+    private readonly Dictionary<CaptureWaveConfig, string> _captureSuccessTexts = new(ReferenceEqualityComparer.Instance);
+
+    private WaitUntil WaveCleared => _waveCleared ??= new WaitUntil(() => NoEnemyLeft && SpawnerIsGenEnd);
+
     private IEnumerator SlayMode(WaveTypeConfig config, List<EnemyDataSO> enemies, DifficultyWaveConfig difficulty)
     {
         Ingame_CustomEventsList.NewMessageDisplay.Invoke(SlayMessage);
         SpawnerWaveGenStart(config, enemies, difficulty, isInfinite: false);
-        yield return new WaitUntil(() => NoEnemyLeft && SpawnerIsGenEnd);
+        yield return WaveCleared;
         isWaveGoalAchieved = true;
     }
 
@@ -33,7 +48,7 @@ public partial class WaveManager
         Ingame_CustomEventsList.NewMessageDisplay.Invoke(BossMessage);
         SpawnerBossGenStart(config, enemies);
         HudCallBossLabel(config.BossWaveConfig.BossIcon);
-        yield return new WaitUntil(() => NoEnemyLeft && SpawnerIsGenEnd);
+        yield return WaveCleared;
         isWaveGoalAchieved = true;
     }
 
@@ -84,7 +99,7 @@ public partial class WaveManager
         SpawnerStopInfiniteGen();
         if (BattleManager.IsInitialized)
             BattleManager.Instance!.KillThemAll();
-        yield return new WaitUntil(() => NoEnemyLeft);
+        yield return s_noEnemyLeft;
     }
 
     /// <summary>The capture wave's level buff: more power and health on success, a random loss per lost point on failure.</summary>
@@ -93,8 +108,12 @@ public partial class WaveManager
         var buff = new LevelBuff();
         if (isSuccess)
         {
-            Ingame_CustomEventsList.NewMessageDisplay.Invoke(string.Format(CultureInfo.InvariantCulture, CaptureSuccessFormat,
-                RoundUp.Percent(config.PowerBuff), RoundUp.Percent(config.HpHealing)));
+            if (!_captureSuccessTexts.TryGetValue(config, out var success))
+            {
+                success = string.Format(CultureInfo.InvariantCulture, CaptureSuccessFormat, RoundUp.Percent(config.PowerBuff), RoundUp.Percent(config.HpHealing));
+                _captureSuccessTexts[config] = success;
+            }
+            Ingame_CustomEventsList.NewMessageDisplay.Invoke(success);
             Ingame_CustomEventsList.CharaAtkReceive.Invoke();
             buff.powerBuff = config.PowerBuff;
             buff.hpAlter_OS = config.HpHealing;
@@ -128,7 +147,7 @@ public partial class WaveManager
         isRewardSelected = false;
         if (!HudOpenRewardUI(config.RewardWaveConfig))
             isRewardSelected = true;
-        yield return new WaitUntil(() => isRewardSelected);
+        yield return _rewardChosen ??= new WaitUntil(() => isRewardSelected);
         BackpackAddLevelBuff(curRewardBuff);
         isWaveGoalAchieved = true;
     }
@@ -141,7 +160,7 @@ public partial class WaveManager
         isGambleSelected = false;
         if (!HudOpenGambleUI(config.GambleWaveConfig))
             isGambleSelected = true;
-        yield return new WaitUntil(() => isGambleSelected);
+        yield return _gambleChosen ??= new WaitUntil(() => isGambleSelected);
         isWaveGoalAchieved = true;
     }
 
@@ -157,6 +176,8 @@ public partial class WaveManager
         }
         var props = ScenePropManager.Instance!;
         props.GenDropObject(template, Template(waveItemSet?.WayPointer));
-        yield return new WaitUntil(() => props == null || props.IsDropObjRecycled);
+        _dropProps = props;
+        yield return _dropReached ??= new WaitUntil(() => _dropProps == null || _dropProps.IsDropObjRecycled);
+        _dropProps = null;
     }
 }
