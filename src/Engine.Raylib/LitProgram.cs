@@ -37,16 +37,19 @@ internal sealed unsafe class LitPrograms : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        // Fixed places above the mesh's own attributes: meshes are shared by every variant, and a variant that does
+        // not read the texture coordinates would otherwise be free to put an instance attribute in their place.
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec3 instanceEmission;
         uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform float unlit;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        // Lit colour of the side the normal points out of (emission added when there is no texture to multiply first).
-        out vec3 fragFront;
+        // Lit colour of the side the normal points out of (emission added when there is no texture to multiply
+        // first) and the alpha.
+        out vec4 fragFront;
         #ifdef TWO_SIDED
         uniform float faceSign;
         out vec3 fragBack;
@@ -54,18 +57,20 @@ internal sealed unsafe class LitPrograms : IDisposable
         #ifdef PER_PIXEL
         out vec3 fragNormal;
         out vec3 fragPos;
+        flat out vec3 fragAlbedo;
         #endif
         #ifdef TEXTURE
         uniform vec4 texST;
         out vec2 fragTexCoord;
+        flat out vec3 fragEmission;
         #endif
         vec3 lit(vec3 n)
         {
             vec3 light = mix(ambient + lightColor * max(dot(n, -lightDir), 0.0), vec3(1.0), unlit);
         #ifdef TEXTURE
-            return colDiffuse.rgb * light;
+            return instanceColor.rgb * light;
         #else
-            return colDiffuse.rgb * light + emission;
+            return instanceColor.rgb * light + instanceEmission;
         #endif
         }
         void main()
@@ -75,22 +80,24 @@ internal sealed unsafe class LitPrograms : IDisposable
         #ifdef PER_PIXEL
             fragPos = world.xyz;
             fragNormal = n;
+            fragAlbedo = instanceColor.rgb;
         #endif
         #ifdef TEXTURE
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+            fragEmission = instanceEmission;
         #endif
         #ifdef TWO_SIDED
-            fragFront = lit(n * faceSign);
+            fragFront = vec4(lit(n * faceSign), instanceColor.a);
             fragBack = lit(-n * faceSign);
         #else
-            fragFront = lit(n);
+            fragFront = vec4(lit(n), instanceColor.a);
         #endif
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
-        in vec3 fragFront;
+        in vec4 fragFront;
         #ifdef TWO_SIDED
         in vec3 fragBack;
         uniform float faceSign;
@@ -98,13 +105,13 @@ internal sealed unsafe class LitPrograms : IDisposable
         #ifdef PER_PIXEL
         in vec3 fragNormal;
         in vec3 fragPos;
+        flat in vec3 fragAlbedo;
         #endif
         #ifdef TEXTURE
         in vec2 fragTexCoord;
+        flat in vec3 fragEmission;
         uniform sampler2D texture0;
-        uniform vec3 emission;
         #endif
-        uniform vec4 colDiffuse;
         #ifdef POINT_LIGHTS
         uniform vec3 pointPos[POINT_LIGHTS];
         uniform vec3 pointColor[POINT_LIGHTS];
@@ -120,11 +127,11 @@ internal sealed unsafe class LitPrograms : IDisposable
         {
             // Faces seen from behind (two-sided meshes) are lit from the side the camera sees.
         #ifdef TWO_SIDED
-            vec3 rgb = gl_FrontFacing ? fragFront : fragBack;
+            vec3 rgb = gl_FrontFacing ? fragFront.rgb : fragBack;
         #else
-            vec3 rgb = fragFront;
+            vec3 rgb = fragFront.rgb;
         #endif
-            float a = colDiffuse.a;
+            float a = fragFront.a;
         #ifdef PER_PIXEL
         #ifdef TWO_SIDED
             vec3 n = normalize(fragNormal) * (gl_FrontFacing ? faceSign : -faceSign);
@@ -144,11 +151,11 @@ internal sealed unsafe class LitPrograms : IDisposable
                 float f = clamp(1.0 - d2 * pointRange[i], 0.0, 1.0);
                 point += pointColor[i] * (f * f) * (max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-8)));
             }
-            rgb += colDiffuse.rgb * point;
+            rgb += fragAlbedo * point;
         #endif
         #ifdef TEXTURE
             vec4 texel = texture(texture0, fragTexCoord);
-            rgb = rgb * texel.rgb + emission;
+            rgb = rgb * texel.rgb + fragEmission;
             a *= texel.a;
         #endif
         #ifdef RIM
@@ -300,16 +307,15 @@ internal sealed unsafe class LitPrograms : IDisposable
 internal sealed unsafe class LitProgram : IDisposable
 {
     private const int GlFloat = 0x1406;
-    private const int MatrixBytes = 64;
+    private readonly int _instanceColor;
+    private readonly int _instanceEmission;
 
     private readonly Shader _shader;
     private readonly LitFeatures _features;
     private readonly int _mvp;
     private readonly int _instance;
     private readonly int _texture;
-    private readonly int _colDiffuse;
     private readonly int _texSt;
-    private readonly int _emission;
     private readonly int _fresnelColor;
     private readonly int _fresnelPower;
     private readonly int _unlit;
@@ -339,10 +345,10 @@ internal sealed unsafe class LitProgram : IDisposable
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(defines + vertex, defines + fragment);
         _mvp = Loc("mvp");
         _instance = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _instanceColor = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceColor");
+        _instanceEmission = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceEmission");
         _texture = Loc("texture0");
-        _colDiffuse = Loc("colDiffuse");
         _texSt = Loc("texST");
-        _emission = Loc("emission");
         _fresnelColor = Loc("fresnelColor");
         _fresnelPower = Loc("fresnelPower");
         _unlit = Loc("unlit");
@@ -393,13 +399,8 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>Draws the batch's instances (the program is bound).</summary>
     public void Draw(RlMesh mesh, in SurfaceLook look, uint textureId, bool mirrored, SceneRenderer.Batch batch)
     {
-        var c = look.Color;
-        var colDiffuse = new Vector4(c.R, c.G, c.B, c.A);
-        var emission = new Vector3(look.Emission.R, look.Emission.G, look.Emission.B);
         float unlit = look.Kind == ShaderKind.Lit ? 0f : 1f;
         float faceSign = mirrored ? -1f : 1f;
-        Set(_colDiffuse, &colDiffuse, ShaderUniformDataType.Vec4);
-        Set(_emission, &emission, ShaderUniformDataType.Vec3);
         Set(_unlit, &unlit, ShaderUniformDataType.Float);
         Set(_faceSign, &faceSign, ShaderUniformDataType.Float);
         if (_features.HasFlag(LitFeatures.Texture))
@@ -420,30 +421,38 @@ internal sealed unsafe class LitProgram : IDisposable
 
         if (!Rlgl.EnableVertexArray(mesh.VaoId))
             return;
-        fixed (Matrix4x4* m = batch.Transforms)
+        int stride = sizeof(SceneRenderer.Instance);
+        fixed (SceneRenderer.Instance* m = batch.Instances)
         {
             if (batch.VboCapacity < batch.Count)
             {
                 batch.Dispose();
-                batch.VboCapacity = batch.Transforms.Length;
-                batch.Vbo = Rlgl.LoadVertexBuffer(null, batch.VboCapacity * MatrixBytes, true);
+                batch.VboCapacity = batch.Instances.Length;
+                batch.Vbo = Rlgl.LoadVertexBuffer(null, batch.VboCapacity * stride, true);
             }
-            Rlgl.UpdateVertexBuffer(batch.Vbo, m, batch.Count * MatrixBytes, 0);
+            Rlgl.UpdateVertexBuffer(batch.Vbo, m, batch.Count * stride, 0);
         }
         Rlgl.EnableVertexBuffer(batch.Vbo);
-        for (uint i = 0; i < 4; i++)
-        {
-            uint loc = (uint)_instance + i;
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, MatrixBytes, (int)(i * 16));
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
-        }
+        for (int i = 0; i < 4; i++)
+            InstanceAttribute(_instance + i, 4, stride, i * 16);
+        InstanceAttribute(_instanceColor, 4, stride, SceneRenderer.Instance.ColorOffset);
+        InstanceAttribute(_instanceEmission, 3, stride, SceneRenderer.Instance.EmissionOffset);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
 
     private static void Set(int loc, void* value, ShaderUniformDataType type) => Rlgl.SetUniform(loc, value, (int)type, 1);
+
+    // A per-instance attribute read from the bound instance buffer (a program that does not read it has no location).
+    private static void InstanceAttribute(int location, int size, int stride, int offset)
+    {
+        if (location < 0)
+            return;
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttribute((uint)location, size, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+    }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(_shader);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmoranth.Engine.Rendering;
 using EngineMesh = Velmoranth.Engine.Rendering.Mesh;
@@ -191,6 +192,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return kept;
     }
 
+    // A batch's key holds the look without its colour and emission (each instance carries its own), only whether it
+    // blends: renderers of one mesh whose looks differ only in colour (enemy kinds, a hit flash's white) share a draw.
+    private static readonly Engine.Color Opaque = new(0f, 0f, 0f, 1f);
+    private static readonly Engine.Color SeeThrough = new(0f, 0f, 0f, 0.5f);
+
     // Renderers sharing a mesh and an equal look are drawn with one instanced call: software GL pays per draw call.
     // Renderers the view cannot show are left out (software GL shades every vertex sent, seen or not), and each batch
     // notes which point lights reach any of its instances, so the rest are not computed for its pixels.
@@ -223,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 mesh = MeshLod.Select(mesh, world, eye, forward, pixelsPerUnit);
             // A mirrored object turns its triangles inside out: draw it from both sides, lit by its own normals.
             bool mirrored = Mirrors(world);
-            var key = new BatchKey(mesh, look, mirrored);
+            var key = new BatchKey(mesh, look with { Color = look.IsTransparent ? SeeThrough : Opaque, Emission = default }, mirrored);
             // Most renderers land in the batch they were in last frame: compare with it before hashing the key.
             if (r.BackendBatch is not Batch { Live: true } batch || !batch.Key.Equals(key))
             {
@@ -243,7 +249,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     batch.LightMask |= 1 << l;
             }
             // Row-vector memory read as GLSL's column-major mat4 is the column-vector matrix the shader wants.
-            batch.Add(FlipZ(world));
+            var c = look.Color;
+            var e = look.Emission;
+            batch.Add(new Instance(FlipZ(world), new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, 0f)));
         }
         // Opaque first, then blended ones, so see-through surfaces blend over what is behind them (stable).
         int opaque = 0;
@@ -364,12 +372,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     internal readonly record struct BatchKey(EngineMesh Mesh, SurfaceLook Look, bool Mirrored);
 
-    /// <summary>The world matrices of one frame's batch, and the GL buffer they are streamed into (kept, grown).</summary>
+    /// <summary>One drawn instance as the lit program reads it: the world matrix, the colour and the emission.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    internal readonly record struct Instance(Matrix4x4 World, Vector4 Color, Vector4 Emission)
+    {
+        public const int ColorOffset = 64;
+        public const int EmissionOffset = 80;
+    }
+
+    /// <summary>The instances of one frame's batch, and the GL buffer they are streamed into (kept, grown).</summary>
     internal sealed class Batch(BatchKey key) : IDisposable
     {
         public BatchKey Key { get; set; } = key;
 
-        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
+        public Instance[] Instances { get; private set; } = new Instance[8];
 
         public int Count { get; set; }
 
@@ -385,15 +401,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public int VboCapacity { get; set; }
 
-        public void Add(Matrix4x4 m)
+        public void Add(in Instance instance)
         {
-            if (Count == Transforms.Length)
+            if (Count == Instances.Length)
             {
-                var bigger = new Matrix4x4[Count * 2];
-                Array.Copy(Transforms, bigger, Count);
-                Transforms = bigger;
+                var bigger = new Instance[Count * 2];
+                Array.Copy(Instances, bigger, Count);
+                Instances = bigger;
             }
-            Transforms[Count++] = m;
+            Instances[Count++] = instance;
         }
 
         public void Dispose()
