@@ -75,6 +75,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Light[] _pointLights = new Light[Light.MaxPointLights];
     private readonly Vector4[] _lightSpheres = new Vector4[Light.MaxPointLights];
     private int _frame;
+    private int _sinceHandOver;
+
+    // About a third of a full fight's vertices: more hand-overs cost the rasteriser more than they let it start early.
+    private const int HandOverVertices = 20_000;
 
     public SceneRenderer()
     {
@@ -161,6 +165,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     sky = null;
                 }
                 DrawBatch(batch);
+                HandOverEvery(batch.Count * batch.Key.Mesh.Vertices.Length);
             }
             _lit.End();
         }
@@ -171,6 +176,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _extras.DrawParticles(cam);
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    // Hands what was drawn so far to GL every so many vertices, so software GL's rasteriser threads start on the first
+    // part of the scene while the rest is still being sent (on its own the whole frame waits for the frame's end).
+    private void HandOverEvery(int vertices)
+    {
+        _sinceHandOver += vertices;
+        if (_sinceHandOver < HandOverVertices)
+            return;
+        _sinceHandOver = 0;
+        GlFlush.Run();
     }
 
     // The point lights of this view: the nearest ones (as the registry orders them) whose reach shows on screen.
@@ -199,7 +215,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Renderers sharing a mesh and an equal look are drawn with one instanced call: software GL pays per draw call.
     // Renderers the view cannot show are left out (software GL shades every vertex sent, seen or not), and each batch
-    // notes which point lights reach any of its instances, so the rest are not computed for its pixels.
+    // notes which point lights reach any of its instances, so the rest are not computed for its pixels; instances none
+    // reaches are a batch of their own.
     private void CollectBatches(Camera cam, in ViewCulling view, int lights)
     {
         _frame++;
@@ -229,7 +246,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 mesh = MeshLod.Select(mesh, world, eye, forward, pixelsPerUnit);
             // A mirrored object turns its triangles inside out: draw it from both sides, lit by its own normals.
             bool mirrored = Mirrors(world);
-            var key = new BatchKey(mesh, look with { Color = look.IsTransparent ? SeeThrough : Opaque, Emission = default }, mirrored);
+            int lightMask = 0;
+            for (int l = 0; l < lights; l++)
+            {
+                var sphere = _lightSpheres[l];
+                float reach = sphere.W + radius;
+                if (Vector3.DistanceSquared(new Vector3(sphere.X, sphere.Y, sphere.Z), centre) < reach * reach)
+                    lightMask |= 1 << l;
+            }
+            // Instances no point light reaches draw apart from those it does, with the program without the lights.
+            var key = new BatchKey(mesh, look with { Color = look.IsTransparent ? SeeThrough : Opaque, Emission = default },
+                mirrored, lightMask != 0);
             // Most renderers land in the batch they were in last frame: compare with it before hashing the key.
             if (r.BackendBatch is not Batch { Live: true } batch || !batch.Key.Equals(key))
             {
@@ -241,13 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batch.LastFrame = _frame;
                 _batchOrder.Add(batch);
             }
-            for (int l = 0; l < lights; l++)
-            {
-                var sphere = _lightSpheres[l];
-                float reach = sphere.W + radius;
-                if (Vector3.DistanceSquared(new Vector3(sphere.X, sphere.Y, sphere.Z), centre) < reach * reach)
-                    batch.LightMask |= 1 << l;
-            }
+            batch.LightMask |= lightMask;
             // Row-vector memory read as GLSL's column-major mat4 is the column-vector matrix the shader wants.
             var c = look.Color;
             var e = look.Emission;
@@ -370,7 +391,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (Vector3.UnitX, Vector3.UnitY), (Vector3.UnitY, -Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitZ),
     ];
 
-    internal readonly record struct BatchKey(EngineMesh Mesh, SurfaceLook Look, bool Mirrored);
+    internal readonly record struct BatchKey(EngineMesh Mesh, SurfaceLook Look, bool Mirrored, bool PointLit);
 
     /// <summary>One drawn instance as the lit program reads it: the world matrix, the colour and the emission.</summary>
     [StructLayout(LayoutKind.Sequential)]
