@@ -293,7 +293,7 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
             return;
         var gun = gunInventory[idx];
         // A gun without a picture address is shown by a plain star rather than failing the card.
-        var picture = string.IsNullOrWhiteSpace(gun.gunImage) ? Sprite.Icon(SpriteShape.Star) : Sprite.FromAddress(gun.gunImage);
+        var picture = string.IsNullOrWhiteSpace(gun.gunImage) ? Velmoranth.Battle.Ui.CardPictures.Shape(SpriteShape.Star) : Sprite.FromAddress(gun.gunImage);
         Ingame_CustomEventsList.OnWeaponCardAdd2Backpack.Invoke(card, picture);
         pool.Remove(card);
         charaBehaviour?.AddWeaponCardToWeapon(idx, card);
