@@ -5,14 +5,15 @@ namespace Velmoranth.Engine.Audio;
 /// runs on one that records nothing, so a long session neither allocates per sound nor keeps every voice it started.
 /// </summary>
 /// <remarks>
-/// A recording device keeps the latest <see cref="KeptRecords"/> voices: once full, the record of the oldest voice is
-/// dropped from <see cref="Played"/> and, when that voice has ended, reused for the new one, so a long headless run
-/// plays sounds without allocating.
+/// A recording device keeps the latest <see cref="KeptRecords"/> voices. It makes their record objects when it is
+/// made; once full, the record of the oldest voice is dropped from <see cref="Played"/> and, when that voice has
+/// ended, reused for the new one, so a headless run plays sounds without allocating. <see cref="Clear"/> keeps the
+/// objects for the voices to come: do not hold a record across it.
 /// </remarks>
 public sealed class NullAudioDevice(bool record = true) : IAudioDevice
 {
     /// <summary>Voices a recording device keeps in <see cref="Played"/>.</summary>
-    public const int KeptRecords = 1024;
+    public const int KeptRecords = 256;
 
     private readonly RecordRing _played = new(record ? KeptRecords : 0);
     private readonly Dictionary<int, AudioPlayRecord> _voices = new(record ? 64 : 0);
@@ -36,17 +37,13 @@ public sealed class NullAudioDevice(bool record = true) : IAudioDevice
         if (!Records)
             return ++_next;
         int voice = ++_next;
-        var dropped = _played.Count == KeptRecords ? _played[0] : null;
-        AudioPlayRecord r;
-        if (dropped is not null && !_voices.ContainsKey(dropped.Voice))
-        {
-            r = dropped;
-            r.Reuse(voice, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
-        }
-        else
-        {
+        // The record object at the slot this voice takes: one made with the device, or the oldest voice's once full
+        // (reused unless that voice still plays: its record then stays with it and leaves the list).
+        var r = _played.NextSlot;
+        if (_voices.ContainsKey(r.Voice))
             r = new AudioPlayRecord(voice, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
-        }
+        else
+            r.Reuse(voice, clip.Name, group, gain, pitch, loop, oneShot, Time.FrameCount);
         _played.Push(r);
         _voices[voice] = r;
         return voice;
@@ -82,11 +79,21 @@ public sealed class NullAudioDevice(bool record = true) : IAudioDevice
 
     public void Dispose() => Clear();
 
-    /// <summary>The latest records, oldest first, in a fixed ring.</summary>
-    private sealed class RecordRing(int capacity) : IReadOnlyList<AudioPlayRecord>
+    /// <summary>The latest records, oldest first, in a fixed ring of record objects made up front.</summary>
+    private sealed class RecordRing : IReadOnlyList<AudioPlayRecord>
     {
-        private readonly AudioPlayRecord[] _items = new AudioPlayRecord[capacity];
+        private readonly AudioPlayRecord[] _items;
         private int _first;
+
+        public RecordRing(int capacity)
+        {
+            _items = new AudioPlayRecord[capacity];
+            for (int i = 0; i < capacity; i++)
+                _items[i] = new AudioPlayRecord(0, "", "", 0f, 0f, false, false, 0) { Stopped = true };
+        }
+
+        /// <summary>The record object in the slot the next <see cref="Push"/> writes.</summary>
+        public AudioPlayRecord NextSlot => _items[(_first + Count) % _items.Length];
 
         public int Count { get; private set; }
 
@@ -114,7 +121,6 @@ public sealed class NullAudioDevice(bool record = true) : IAudioDevice
 
         public void Clear()
         {
-            Array.Clear(_items);
             _first = 0;
             Count = 0;
         }

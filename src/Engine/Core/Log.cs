@@ -20,7 +20,8 @@ public static class Log
 {
     private const int Capacity = 2048;
     private static readonly object s_lock = new();
-    private static readonly Queue<LogEntry> s_recent = new();
+    // Room for the whole ring is made at start, so a long session logs without growing it.
+    private static readonly Queue<LogEntry> s_recent = new(Capacity);
 
     static Log() => EngineStatics.RegisterReset(Reset);
 

@@ -342,9 +342,14 @@ internal sealed class CloneMap
     private static object CopyList<T>(object source, CloneMap map)
     {
         var s = (List<T>)source;
+        // The copy keeps the room its template reserved, so a pooled copy made at load does not grow in play.
         if (Inert<T>())
-            return map.Remember(s, new List<T>(s));
-        var c = new List<T>(s.Count);
+        {
+            var plain = new List<T>(s.Capacity);
+            plain.AddRange(s);
+            return map.Remember(s, plain);
+        }
+        var c = new List<T>(s.Capacity);
         map.Remember(s, c);
         foreach (var item in s)
             c.Add(map.Map(item));

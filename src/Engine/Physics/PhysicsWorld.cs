@@ -251,6 +251,7 @@ internal static partial class PhysicsWorld
             solver.Restitution = 0f;
             body = new PhysicsBody(solver, t, rb) { WorldGeneration = s_worldGeneration };
             solver.Tag = body;
+            SolverRoom.Reserve(solver);
         }
         AddBody(body);
         rb.Body = body;
@@ -446,6 +447,7 @@ internal static partial class PhysicsWorld
         solver.Restitution = 0f;
         var body = new PhysicsBody(solver, t, null) { WorldGeneration = s_worldGeneration };
         solver.Tag = body;
+        SolverRoom.Reserve(solver);
         AddBody(body);
         Teleport(body);
         return body;

@@ -9,7 +9,8 @@ namespace Velmoranth.Engine.UI;
 /// <remarks>Layout is redone only when the text, its rectangle, its settings or the font measurements change.</remarks>
 public sealed class Text : Graphic
 {
-    private TextLayout _layout = new();
+    // Glyph room for most labels is made with the label (at load), not when it first shows or its text changes.
+    private TextLayout _layout = new(TextLayout.MinGlyphs);
     private TextLayout _measure = new();
     private LayoutKey _key;
     private LayoutKey _measureKey;
@@ -143,10 +144,8 @@ public sealed class Text : Graphic
 
     private protected override void OnCloned()
     {
-        // Glyph room for the copy's text is made with the copy rather than when it first shows mid-fight.
-        int room = Math.Max(_layout.Capacity, Math.Max(TextLayout.MinGlyphs, Characters.Length));
-        _layout = new TextLayout();
-        _layout.Reserve(room);
+        // The copy's glyph room is made with it, as large as its template's.
+        _layout = new TextLayout(Math.Max(_layout.Capacity, Math.Max(TextLayout.MinGlyphs, Characters.Length)));
         _measure = new TextLayout();
         _key = default;
         _measureKey = default;

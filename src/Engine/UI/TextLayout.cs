@@ -12,14 +12,10 @@ internal sealed class TextLayout
     /// <summary>Glyph room a label gets at first: most labels never need more, so changing their text allocates nothing.</summary>
     internal const int MinGlyphs = 32;
 
-    private TextGlyph[] _glyphs = [];
+    private TextGlyph[] _glyphs;
 
-    /// <summary>Makes room for <paramref name="glyphs"/> glyphs now (a label cloned with its screen), so showing it later does not allocate.</summary>
-    public void Reserve(int glyphs)
-    {
-        if (_glyphs.Length < glyphs)
-            _glyphs = new TextGlyph[glyphs];
-    }
+    /// <param name="glyphs">Glyph room made now.</param>
+    public TextLayout(int glyphs = 0) => _glyphs = glyphs > 0 ? new TextGlyph[glyphs] : [];
 
     /// <summary>Glyphs the layout holds room for.</summary>
     internal int Capacity => _glyphs.Length;

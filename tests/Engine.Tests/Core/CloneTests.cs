@@ -13,6 +13,8 @@ public sealed class CloneTests
         public Dictionary<Component, List<int>> perPart = [];
         public Queue<int> pending = new();
         public List<int> history = [];
+        public List<int> reserved = new(16);
+        public List<Panel> reservedParts = new(8);
         public List<int>? historyAlias;
         public Action? onReset;
         public int clicks;
@@ -108,6 +110,9 @@ public sealed class CloneTests
         Assert.Same(pb.GameObject, tb.seen.Single());
         Assert.Same(pb, tb.perPart.Keys.Single());
 
+        // Room a template reserves in its lists comes with each copy, so a pooled copy does not grow them in play.
+        Assert.Equal((16, 8), (tb.reserved.Capacity, tb.reservedParts.Capacity));
+        Assert.NotSame(tt.reserved, tb.reserved);
         Assert.Equal((1, 1, 0), (ta.afterClone, tb.afterClone, tt.afterClone));
         Assert.False(ta.awokeBeforeAfterClone);
     }

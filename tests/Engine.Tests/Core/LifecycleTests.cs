@@ -30,7 +30,13 @@ public sealed class LifecycleTests
 
         protected override void OnDisable() => s_log.Add($"{Tag2}.OnDisable");
 
-        protected override void OnDestroy() => s_log.Add($"{Tag2}.OnDestroy");
+        public Action? OnDestroyed;
+
+        protected override void OnDestroy()
+        {
+            s_log.Add($"{Tag2}.OnDestroy");
+            OnDestroyed?.Invoke();
+        }
     }
 
     private static Recorder Make(string name, GameObject? on = null)
@@ -97,6 +103,37 @@ public sealed class LifecycleTests
         Assert.Contains("d.OnDestroy", s_log);
         Assert.Contains("c.OnDestroy", s_log);
         Assert.DoesNotContain("d.Update", s_log);
+    }
+
+    [Fact]
+    public void Teardown_WhoseHooksDestroyAndMoveObjects_EndsEachObjectOnce()
+    {
+        s_log.Clear();
+        using var t = new TestHost();
+        var root = Make("root");
+        var first = Make("first");
+        var grandchild = Make("grandchild");
+        var second = Make("second");
+        var leaving = Make("leaving");
+        first.Transform.SetParent(root.Transform);
+        grandchild.Transform.SetParent(first.Transform);
+        second.Transform.SetParent(root.Transform);
+        leaving.Transform.SetParent(second.Transform);
+        var other = Make("other");
+        Make("otherChild").Transform.SetParent(other.Transform);
+        first.OnDestroyed = () => EngineObject.Destroy(other.GameObject);
+        second.OnDestroyed = () => leaving.Transform.SetParent(null);
+        t.Tick();
+        s_log.Clear();
+
+        EngineObject.Destroy(root.GameObject);
+        t.Tick();
+
+        string[] all = ["root", "first", "grandchild", "second", "leaving", "other", "otherChild"];
+        foreach (var name in all)
+            Assert.Single(s_log, $"{name}.OnDestroy");
+        t.Tick();
+        Assert.Equal(all.Length, s_log.Count(e => e.EndsWith(".OnDestroy", StringComparison.Ordinal)));
     }
 
     [Fact]

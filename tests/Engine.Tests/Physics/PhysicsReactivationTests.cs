@@ -8,6 +8,22 @@ namespace Velmoranth.Engine.Tests.Physics;
 public sealed class PhysicsReactivationTests
 {
     [Fact]
+    public void NewBodies_GetRoomInTheSolversContactBookkeeping()
+    {
+        // The room is reached by field name in the solver; a solver update that renames them must be noticed here.
+        Assert.True(SolverRoom.Available);
+        using var f = new PhysicsFixture();
+        var a = Sphere("a", Vector3.Zero, radius: 0.5f);
+        var b = Sphere("b", new Vector3(0.9f, 0, 0), radius: 0.5f);
+        Body(a);
+        Body(b);
+        f.Step(3);
+        var solver = a.GetComponent<Rigidbody>()!.Body!.Solver;
+        Assert.Contains(b.GetComponent<Rigidbody>()!.Body!.Solver, solver.Connections);
+        Assert.Equal(2, solver.Island.Bodies.Count);
+    }
+
+    [Fact]
     public void ReactivatedBullet_BuildsNothing_AndStillMovesAndTriggers()
     {
         using var f = new PhysicsFixture();

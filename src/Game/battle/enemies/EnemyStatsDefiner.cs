@@ -115,6 +115,7 @@ public class EnemyStatsDefiner : Component
         OwnTagList ??= [];
         OwnTagList.EnsureCapacity(most);
         _drawn.EnsureCapacity(most);
+        PrepareBar();
     }
 
     /// <summary>Affix factors back to 1, then the draws from the spawner's list added.</summary>
@@ -174,20 +175,83 @@ public class EnemyStatsDefiner : Component
         SlideBarOut();
     }
 
+    // The bar's flash (in over 0.1 s, out over 0.6 s, the whole eased out-sine) and its slide to empty at death, each
+    // made once and replayed. A replay plays exactly as a new one would: from the bar's alpha or value of that moment.
+    private Sequence? _barFlash;
+    private Tweener<float>? _barFadeIn;
+    private bool _barFlashPlayed;
+    private Tweener<float>? _barSlide;
+    private bool _barSlidePlayed;
+
+    /// <summary>Makes the bar's tweens ahead of the first hit, paused (for an enemy pooled while its level loads).</summary>
+    public void PrepareBar()
+    {
+        if (healthBarCanvasGroup != null && _barFlash is not { IsActive: true })
+        {
+            MakeFlash(healthBarCanvasGroup);
+            _barFlash!.Pause();
+        }
+        if (healthBar != null && _barSlide is not { IsActive: true })
+        {
+            MakeSlide(healthBar);
+            _barSlide!.Pause();
+        }
+    }
+
     private void Flash()
     {
-        if (healthBarCanvasGroup == null)
+        var group = healthBarCanvasGroup;
+        if (group == null)
             return;
-        Tween.Kill(healthBarCanvasGroup);
-        Tween.Sequence().SetTarget(healthBarCanvasGroup)
-            .Append(Tween.Fade(healthBarCanvasGroup, 1f, 0.1f))
-            .Append(Tween.Fade(healthBarCanvasGroup, 0f, 0.6f))
-            .SetEase(Ease.OutSine);
+        if (_barFlash is not { IsActive: true } || _barFadeIn is not { IsActive: true })
+        {
+            // Nothing kept (or it was killed): a new one, as the bar's first flash.
+            Tween.Kill(group);
+            MakeFlash(group);
+            _barFlashPlayed = true;
+            return;
+        }
+        // A new flash would fade in from the alpha of now; the kept one would go back to where it first began.
+        if (_barFlashPlayed)
+            _barFadeIn.ChangeValues(group.Alpha, 1f, restart: false);
+        _barFlashPlayed = true;
+        _barFlash.Restart();
+    }
+
+    private void MakeFlash(CanvasGroup group)
+    {
+        _barFadeIn = Tween.Fade(group, 1f, 0.1f);
+        _barFlash = Tween.Sequence().SetTarget(group)
+            .Append(_barFadeIn)
+            .Append(Tween.Fade(group, 0f, 0.6f))
+            .SetEase(Ease.OutSine)
+            .SetAutoKill(false);
+        _barFlashPlayed = false;
     }
 
     private void SlideBarOut()
     {
-        if (healthBar != null)
-            Tween.SliderValue(healthBar, 0f, 0.3f);
+        var bar = healthBar;
+        if (bar == null)
+            return;
+        if (_barSlide is not { IsActive: true })
+        {
+            MakeSlide(bar);
+            _barSlidePlayed = true;
+            return;
+        }
+        if (!_barSlidePlayed)
+            _barSlide.Restart();
+        else if (_barSlide.IsComplete)
+            _barSlide.ChangeEndValue(0f, restart: true); // from the bar's value of then, as a new one would
+        else
+            Tween.SliderValue(bar, 0f, 0.3f); // a second slide while one runs: both write, the later one last
+        _barSlidePlayed = true;
+    }
+
+    private void MakeSlide(Slider bar)
+    {
+        _barSlide = Tween.SliderValue(bar, 0f, 0.3f).SetAutoKill(false);
+        _barSlidePlayed = false;
     }
 }

@@ -86,7 +86,8 @@ public partial class BattleManager
         maxDamage = 0;
         onUiStoppingTimeFlag = false;
         isPerfectCapture = true;
-        enemyList = [];
+        // Room for the most the level's waves may have alive at once, so spawns in the fight do not grow it.
+        enemyList = new(Spawning.EnemyGenManager.LevelLiveBound(curWaveSequenceData, curLevelDifficulty));
         // The result screen is made now, hidden, so the settlement only fills it.
         HudPrepareSettlement(curLevelSettlementConfigList.Count);
         StartCoroutine(nameof(BattleBegin));

@@ -80,6 +80,18 @@ public partial class EnemyGenManager
         return most;
     }
 
+    /// <summary>The most enemies the level's waves may have alive at once (<see cref="WaveLiveBound"/> over its waves).</summary>
+    public static int LevelLiveBound(WaveSequenceDataSO? sequence, Difficulty difficulty)
+    {
+        int most = 0;
+        if (sequence?.WaveSequence is { } waves)
+        {
+            foreach (var wave in waves)
+                most = Math.Max(most, WaveLiveBound(wave, difficulty));
+        }
+        return most;
+    }
+
     /// <summary>
     /// The most kills (each one a payout) wave <paramref name="wave"/> may have over its candidate types: a slay wave
     /// its whole list, a boss wave its bosses, an endless wave every batch its routine may spawn in the wave's time

@@ -59,6 +59,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
     private Coroutine? _onceGenCR;
     // One batch's points, sized for the largest batch.
     private readonly List<Vector3> _batch = new(MaxBatchSize);
+    private readonly WaitForSeconds _waitLead = new(0f), _waitRest = new(0f);
     // The rarity tables of the spawn-list draw, kept from wave to wave.
     private readonly List<(EnemyDataSO Type, int Weight)> _normalTable = [], _rareTable = [], _eliteTable = [];
     private static int s_obstacleMask;
@@ -232,9 +233,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
 
     private IEnumerator OnceGen(float delay, int size)
     {
-        float lead = MarkerLead(delay);
-        var waitLead = new WaitForSeconds(lead);
-        var waitRest = new WaitForSeconds(delay - lead);
+        var (waitLead, waitRest) = Waits(delay);
         isGenEnd = false;
         while (currentWaveEnemyDataList.Count > 0)
         {
@@ -258,9 +257,7 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
 
     private IEnumerator InfiniteGen(float delay, int size)
     {
-        float lead = MarkerLead(delay);
-        var waitLead = new WaitForSeconds(lead);
-        var waitRest = new WaitForSeconds(delay - lead);
+        var (waitLead, waitRest) = Waits(delay);
         isGenEnd = false;
         while (true)
         {
@@ -282,6 +279,16 @@ public partial class EnemyGenManager : ManagerSingleton<EnemyGenManager>
                 GenEnemy(currentWaveEnemyDataList[GameRandom.Range(0, currentWaveEnemyDataList.Count)], _batch[i]);
         }
         isGenEnd = true;
+    }
+
+    // The marker's lead and the rest of a batch's delay, kept from wave to wave (a wait is read as it is yielded, and
+    // a new wave's routine replaces the last one's).
+    private (WaitForSeconds Lead, WaitForSeconds Remainder) Waits(float delay)
+    {
+        float lead = MarkerLead(delay);
+        _waitLead.Seconds = lead;
+        _waitRest.Seconds = delay - lead;
+        return (_waitLead, _waitRest);
     }
 
     private void FindBatch(int size)
