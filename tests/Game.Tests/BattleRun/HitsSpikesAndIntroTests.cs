@@ -75,6 +75,43 @@ public class HitsSpikesAndIntroTests
     }
 
     [Fact]
+    public void KillThemAll_RunsOverlappingAndLaterEachTakeTheEnemiesOfTheirStart()
+    {
+        using var rig = new BattleRig(frame: 0.01f);
+        var battle = rig.Build(DropTests.LongWave());
+        rig.Tick();
+        List<EnemyStats_V2> Born(int n)
+        {
+            var list = Enumerable.Range(0, n).Select(_ => Enemy(health: 100).Stats).ToList();
+            foreach (var e in list)
+                battle.EnemyBorn(e.GameObject);
+            return list;
+        }
+
+        var first = Born(3);
+        battle.KillThemAll();
+        rig.Run(0.02f);
+        var second = Born(2);
+        battle.KillThemAll(); // while the first still runs, on its own copy: its steps come at its own pace
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+                rig.Run(0.01f);
+        }
+        Frames(16);
+        Assert.Equal([100, 100], second.Select(e => e.CurrentHealth));
+        Frames(6);
+        Assert.Equal([0, 100], second.Select(e => e.CurrentHealth));
+        Frames(10);
+        Assert.All(first.Concat(second), e => Assert.Equal(0, e.CurrentHealth));
+
+        var third = Born(2);
+        battle.KillThemAll();
+        rig.Run(0.4f);
+        Assert.All(third, e => Assert.Equal(0, e.CurrentHealth));
+    }
+
+    [Fact]
     public void Spike_IsLiveForThreeTenthsOfASecond_AndHitsAPlayerStandingInsideOnce()
     {
         using var rig = new BattleRig(frame: 0.05f);

@@ -2,6 +2,7 @@ using Velmoranth.Battle.Ui;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Testing;
+using Velmoranth.Engine.UI;
 using static Velmoranth.Game.Tests.BattleUi.BattleUiRig;
 
 namespace Velmoranth.Game.Tests.BattleUi;
@@ -218,5 +219,26 @@ public sealed class CardDrawTests
         list.AddRange(offer);
         rig.Hud.DisplayCardDraw(offer);
         rig.Tick();
+    }
+
+    [Fact]
+    public void Card_pictures_are_shared_and_a_card_whose_picture_address_changes_shows_its_new_picture()
+    {
+        using var rig = new BattleUiRig();
+        var card = Card("a", CardType.Split);
+        var shape = CardPictures.Icon(card);
+        Assert.Equal(SpriteShape.Cross, shape.Shape);
+        Assert.Same(shape, CardPictures.Icon(Card("b", CardType.Split)));
+        Assert.Same(CardPictures.Frame(Rarity.Purple), CardPictures.Frame(Rarity.Purple));
+        Assert.Equal(24f, CardPictures.Frame(Rarity.Purple).CornerRadius);
+
+        card.cardIcon = "Textures/Guns/Grenade_1601";
+        var own = CardPictures.Icon(card);
+        Assert.Equal((SpriteShape.Texture, "Textures/Guns/Grenade_1601"), (own.Shape, own.Address));
+        Assert.Same(own, CardPictures.Icon(card));
+        card.cardIcon = "Textures/Guns/Flamethrower_1301";
+        Assert.Equal("Textures/Guns/Flamethrower_1301", CardPictures.Icon(card).Address);
+        card.cardIcon = "Textures/NoSuchPicture";
+        Assert.Same(shape, CardPictures.Icon(card));
     }
 }

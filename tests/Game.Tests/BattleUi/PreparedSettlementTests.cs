@@ -13,14 +13,19 @@ public sealed class PreparedSettlementTests
     private const string Root = "BattleHUD/IngameInfoCanvasRoot";
 
     // -1: nothing made ahead (the screen is cloned at the settlement); otherwise rows made for that many conditions,
-    // fewer than the settlement needs included.
+    // fewer than the settlement needs included. Each case is played beside the cloned screen, frame by frame.
     [Theory]
-    [InlineData(-1)]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(5)]
     public void The_settlement_shows_the_same_screen_whether_it_was_made_ahead_or_not(int prepared)
+    {
+        var cloned = Settle(-1);
+        Assert.Equal(cloned, Settle(prepared));
+    }
+
+    private static List<string> Settle(int prepared)
     {
         using var rig = new BattleUiRig();
         if (prepared >= 0)
@@ -45,27 +50,27 @@ public sealed class PreparedSettlementTests
         // A screen made ahead is the one shown, not a second copy.
         Assert.Equal(prepared >= 0 ? before : before + 1, UiDriver.Find(Root).Transform.ChildCount);
         Assert.True(rig.Hud.IsInputLocked);
-        Assert.False(screen.isPerformEnd);
-        Assert.Equal(0f, screen.btnCanG!.Alpha);
-
         var stars = ShownChildren(Root + "/SettlementResultCanvas/Panel/Stars");
         Assert.Equal(2, stars.Count);
         Assert.Equal(stars, screen.starOnList);
         var rows = ShownChildren(Root + "/SettlementResultCanvas/Panel/Conditions");
         Assert.Equal(screen.toggleList.Select(r => r.GameObject), rows);
         Assert.Equal(["连击超过30", "通关关卡", "时间小于00秒"], screen.toggleList.Select(r => r.settlementText!.Value));
-        Assert.All(screen.toggleList, r => Assert.Equal(0f, r.toggleImg!.Color.A));
-        Assert.Equal("0 X 2 X 1.3", screen.coinText!.Value);
 
-        rig.Driver.Tick(SettlementResultCanvas.PresentationSeconds(2) + 0.2f);
+        // What the screen shows, a frame after another, until the presentation is over.
+        var trace = new List<string>();
+        for (int frame = 0; frame < 300 && !(screen.isPerformEnd && trace.Count > 0 && trace[^1].EndsWith("end", StringComparison.Ordinal)); frame++)
+        {
+            string starsShown = string.Join(",", screen.starOnList.Select(s => s.GetComponent<Velmoranth.Engine.UI.Image>()!.Color.A));
+            string rowsShown = string.Join(",", screen.toggleList.Select(r => r.toggleImg!.Color.A));
+            trace.Add($"{screen.canvasGroup!.Alpha}|{starsShown}|{rowsShown}|{screen.btnCanG!.Alpha}|{screen.coinText!.Value}|"
+                + $"{screen.coreCrystalText!.Value}|{screen.odCrystalText!.Value}|{(screen.isPerformEnd ? "end" : "")}");
+            rig.Tick();
+        }
         Assert.True(screen.isPerformEnd);
-        Assert.Equal("250", screen.coinText.Value);
-        Assert.Equal(("3", "2"), (screen.coreCrystalText!.Value, screen.odCrystalText!.Value));
-        Assert.Equal(1f, screen.canvasGroup!.Alpha);
-        Assert.All(screen.starOnList, s => Assert.Equal(1f, s.GetComponent<Velmoranth.Engine.UI.Image>()!.Color.A));
-        Assert.Equal(1f, screen.toggleList[0].toggleImg!.Color.A);
-        Assert.Equal(1f, screen.toggleList[1].toggleImg!.Color.A);
-        Assert.Equal(0f, screen.toggleList[2].toggleImg!.Color.A);
+        Assert.InRange(trace.Count, 150, 250);
+        Assert.Equal("1|1,1|1,1,0|1|250|3|2|end", trace[^1]);
+        return trace;
     }
 
     [Fact]

@@ -44,7 +44,12 @@ public sealed class ModeInfoUI : Component
         if (canvasGroup != null)
             canvasGroup.Alpha = 0f;
         if (detailInfo != null)
+        {
             detailInfo.Color = detailInfo.Color with { A = 0f };
+            // Made with the level, paused until the first mode.
+            BuildSwitch(detailInfo);
+            _switch!.Pause();
+        }
     }
 
     protected override void OnEnable()
@@ -131,9 +136,13 @@ public sealed class ModeInfoUI : Component
             return;
         }
         Tween.Kill(detailInfo);
-        var text = detailInfo;
+        BuildSwitch(detailInfo);
+    }
+
+    private void BuildSwitch(Text text)
+    {
         _fadeOut = Tween.Fade(text, 0f, 0.5f);
-        _switch = Tween.Sequence().SetTarget(detailInfo).SetAutoKill(false)
+        _switch = Tween.Sequence().SetTarget(text).SetAutoKill(false)
             .Append(_fadeOut)
             .AppendCallback(_showSwitched ??= ShowSwitched)
             .Append(Tween.Fade(text, 1f, 0.5f));

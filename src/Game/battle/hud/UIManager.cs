@@ -156,6 +156,17 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
                 ?? damageCanvas.GameObject.AddComponent<Velmoranth.Battle.Effects.DamageTextPool>();
             numbers.Prewarm(damageText, DamageNumberPrewarm);
         }
+        // The health bar's and colour's tweens, made with the level and paused until the first change.
+        if (playerHealthBar != null)
+        {
+            _healthBarTween = Tween.SliderValue(playerHealthBar, playerHealthBar.Value, 0.3f).SetTarget(playerHealthBar).SetAutoKill(false);
+            _healthBarTween.Pause();
+        }
+        if (playerHealthImg != null)
+        {
+            _healthColourTween = Tween.Color(playerHealthImg, playerHealthImg.Color, 0.3f).SetUpdate(true).SetTarget(playerHealthImg).SetAutoKill(false);
+            _healthColourTween.Pause();
+        }
         resetCardOpTimeButton?.GameObject.SetActive(false);
         RefreshCardCounters();
         UnlockInput();
@@ -224,7 +235,11 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     {
         if (playerHealthBar != null)
         {
-            Tween.Kill(playerHealthBar);
+            // The bar's kept tween stops where it is (paused until the next change); any other dies.
+            if (_healthBarTween is { IsActive: true } bar)
+                bar.Pause();
+            else
+                Tween.Kill(playerHealthBar);
             playerHealthBar.MaxValue = max;
             playerHealthBar.SetValueWithoutNotify(current);
         }
@@ -254,7 +269,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         {
             if (_healthBarTween is { IsActive: true } bar)
             {
-                bar.Complete();
+                // A paused one is stopped where it stood, as a killed one was: nothing to complete.
+                if (bar.IsPlaying)
+                    bar.Complete();
                 playerHealthBar.MaxValue = max;
                 bar.ChangeEndValue(current, restart: true);
             }

@@ -39,12 +39,13 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
     /// <summary>The one bullet-type card; a new one replaces it.</summary>
     public CardDataSO? bulletCard;
 
-    public List<CardDataSO> otherCardList = [];
+    // Room for a full backpack from the start, so no card gained in the fight grows a list.
+    public List<CardDataSO> otherCardList = new(MaxCardCount);
 
     /// <summary>The effective cards: <see cref="otherCardList"/>, then <see cref="bulletCard"/> when there is one.</summary>
-    public List<CardDataSO> cardDataSoList = [];
+    public List<CardDataSO> cardDataSoList = new(MaxCardCount + 1);
 
-    public List<LevelBuff> levelBuffList = [];
+    public List<LevelBuff> levelBuffList = new(16);
     public List<CardDataSO> weaponCardDataSoList1 = [];
     public List<CardDataSO> weaponCardDataSoList2 = [];
 
@@ -293,7 +294,7 @@ public class ItemBackpack : ManagerSingleton<ItemBackpack>
             return;
         var gun = gunInventory[idx];
         // A gun without a picture address is shown by a plain star rather than failing the card.
-        var picture = string.IsNullOrWhiteSpace(gun.gunImage) ? Sprite.Icon(SpriteShape.Star) : Sprite.FromAddress(gun.gunImage);
+        var picture = string.IsNullOrWhiteSpace(gun.gunImage) ? Velmoranth.Battle.Ui.CardPictures.Shape(SpriteShape.Star) : Sprite.FromAddress(gun.gunImage);
         Ingame_CustomEventsList.OnWeaponCardAdd2Backpack.Invoke(card, picture);
         pool.Remove(card);
         charaBehaviour?.AddWeaponCardToWeapon(idx, card);

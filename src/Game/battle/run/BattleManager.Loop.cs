@@ -201,14 +201,46 @@ public partial class BattleManager
 
     private IEnumerator ExecuteTimeLoop()
     {
-        var copy = new List<GameObject>(enemyList);
-        int groups = (copy.Count + 4) / 5;
-        Log.Info($"KillThemAll: {groups} groups");
-        foreach (var enemy in copy)
+        // The enemies of this moment, in a list of the level's while no other such run holds it.
+        var copy = _killAllRunning ? new List<GameObject>(enemyList) : _killAllList;
+        bool shared = ReferenceEquals(copy, _killAllList);
+        if (shared)
         {
-            if (enemy != null)
-                KillEnemyOutright(enemy);
-            yield return new WaitForSeconds(KillAllStepSeconds);
+            _killAllRunning = true;
+            copy.Clear();
+            copy.AddRange(enemyList);
+        }
+        int groups = (copy.Count + 4) / 5;
+        Log.Info(KillAllText(groups));
+        try
+        {
+            for (int i = 0; i < copy.Count; i++)
+            {
+                var enemy = copy[i];
+                if (enemy != null)
+                    KillEnemyOutright(enemy);
+                yield return _killAllStep;
+            }
+        }
+        finally
+        {
+            if (shared)
+            {
+                copy.Clear();
+                _killAllRunning = false;
+            }
         }
     }
+
+    private readonly List<GameObject> _killAllList = [];
+    private readonly WaitForSeconds _killAllStep = new(KillAllStepSeconds);
+    private bool _killAllRunning;
+
+    // The log line of a kill-all run, written once per group count.
+    private static readonly string?[] s_killAllTexts = new string?[64];
+
+    private static string KillAllText(int groups) =>
+        (uint)groups < (uint)s_killAllTexts.Length
+            ? s_killAllTexts[groups] ??= $"KillThemAll: {groups} groups"
+            : $"KillThemAll: {groups} groups";
 }

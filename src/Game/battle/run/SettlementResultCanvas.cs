@@ -51,6 +51,10 @@ public partial class SettlementResultCanvas : Component
     private readonly List<GameObject> _spareRows = [];
     private int _starsTaken;
     private int _rowsTaken;
+    private readonly List<SettlementToggleCheck> _spareRowChecks = [];
+    private readonly List<Sequence?> _presentations = [];
+    private Action<float>? _countUp;
+    private Action? _presented;
 
     /// <summary>Seconds of real time the presentation takes for <paramref name="stars"/> stars.</summary>
     public static float PresentationSeconds(int stars) => FadeInSeconds + (StarSeconds * stars) + CountSeconds + ButtonSeconds;
@@ -120,7 +124,22 @@ public partial class SettlementResultCanvas : Component
         for (int i = _spareStars.Count; i < conditions && starOn != null; i++)
             _spareStars.Add(Hidden(starOn, starOnRoot ?? Transform));
         for (int i = _spareRows.Count; i < conditions && singleToggle != null; i++)
-            _spareRows.Add(Hidden(singleToggle, togglesRoot ?? Transform));
+        {
+            var row = Hidden(singleToggle, togglesRoot ?? Transform);
+            _spareRows.Add(row);
+            if (row.GetComponent<SettlementToggleCheck>() is { } check)
+                _spareRowChecks.Add(check);
+        }
+        // The presentation for each star count the prepared stars and rows allow, paused until the settlement.
+        if (_presentations.Count > 0 || _spareRowChecks.Count != _spareRows.Count)
+            return;
+        int most = Math.Min(_spareStars.Count, _spareRowChecks.Count);
+        for (int n = 0; n <= most; n++)
+        {
+            var seq = BuildPresentation(n, _spareStars, _spareRowChecks);
+            seq.Pause();
+            _presentations.Add(seq);
+        }
     }
 
     private static GameObject Hidden(GameObject template, Transform parent)
@@ -182,40 +201,71 @@ public partial class SettlementResultCanvas : Component
     private void Present()
     {
         SetCounts(0, 0, 0);
-        var seq = Tween.Sequence().SetUpdate(true).SetTarget(this);
+        for (int k = 0; k < starOnList.Count; k++)
+        {
+            if (starOnList[k].GetComponent<Image>() is { } star)
+                star.Color = new Color(star.Color.R, star.Color.G, star.Color.B, 0f);
+        }
+        var seq = PreparedPresentation();
+        if (seq is not null)
+            seq.Play();
+        else
+            seq = BuildPresentation(starOnList.Count, starOnList, toggleList);
         _sequence = seq;
+    }
+
+    // The fade in, a star (with its row) after another, the gains counting up, the button, then the end. Made
+    // unstarted, so each tween reads its start when it begins, whenever the sequence was made.
+    private Sequence BuildPresentation(int stars, List<GameObject> starObjects, List<SettlementToggleCheck> rows)
+    {
+        var seq = Tween.Sequence().SetUpdate(true).SetTarget(this);
         if (canvasGroup != null)
             seq.Append(Tween.Fade(canvasGroup, 1f, FadeInSeconds));
         else
             seq.AppendInterval(FadeInSeconds);
-        for (int k = 0; k < starOnList.Count; k++)
+        for (int k = 0; k < stars; k++)
         {
-            var star = starOnList[k].GetComponent<Image>();
-            var row = k < toggleList.Count ? toggleList[k].toggleImg : null;
+            var star = starObjects[k].GetComponent<Image>();
+            var row = k < rows.Count ? rows[k].toggleImg : null;
             if (star != null)
-            {
-                star.Color = new Color(star.Color.R, star.Color.G, star.Color.B, 0f);
                 seq.Append(Tween.Fade(star, 1f, StarSeconds));
-            }
             else
-            {
                 seq.AppendInterval(StarSeconds);
-            }
             if (row != null)
                 seq.Join(Tween.Fade(row, 1f, StarSeconds));
         }
-        seq.Append(Tween.Value(0f, 1f, CountSeconds, t => SetCounts(
-            (int)MathF.Round(coinC * t), (int)MathF.Round(coreCC * t), (int)MathF.Round(odCC * t))));
+        seq.Append(Tween.Value(0f, 1f, CountSeconds, _countUp ??= CountUp));
         if (btnCanG != null)
             seq.Append(Tween.Fade(btnCanG, 1f, ButtonSeconds));
         else
             seq.AppendInterval(ButtonSeconds);
-        seq.AppendCallback(() =>
+        seq.AppendCallback(_presented ??= Presented);
+        return seq;
+    }
+
+    // The presentation made with the level for this many stars, when the settlement shows the prepared stars and rows.
+    private Sequence? PreparedPresentation()
+    {
+        int stars = starOnList.Count;
+        if (stars >= _presentations.Count || toggleList.Count < stars || _presentations[stars] is not { IsActive: true, IsPlaying: false } seq)
+            return null;
+        for (int k = 0; k < stars; k++)
         {
-            if (coinText != null)
-                coinText.Value = realSetCoin.ToString(CultureInfo.InvariantCulture);
-            isPerformEnd = true;
-        });
+            if (!ReferenceEquals(starOnList[k], _spareStars[k]) || !ReferenceEquals(toggleList[k], _spareRowChecks[k]))
+                return null;
+        }
+        _presentations[stars] = null;
+        return seq;
+    }
+
+    private void CountUp(float t) =>
+        SetCounts((int)MathF.Round(coinC * t), (int)MathF.Round(coreCC * t), (int)MathF.Round(odCC * t));
+
+    private void Presented()
+    {
+        if (coinText != null)
+            coinText.Value = realSetCoin.ToString(CultureInfo.InvariantCulture);
+        isPerformEnd = true;
     }
 
     private void SetCounts(int coins, int core, int od)

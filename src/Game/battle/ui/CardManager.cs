@@ -141,6 +141,9 @@ public sealed class CardManager : ManagerSingleton<CardManager>
     // The picks of the draw, one list for the level (the offer itself is copied into currentProvideList).
     private readonly List<CardDataSO> _drawn = new(3);
 
+    // The cards of a taken orange card's title, gathered before they leave the pool.
+    private readonly List<CardDataSO> _family = [];
+
     /// <summary>Replaces the contents of <paramref name="offer"/> with the picks of <see cref="GetRandomTripleCard"/>.</summary>
     public void FillRandomTripleCard(List<CardDataSO> offer)
     {
@@ -204,7 +207,8 @@ public sealed class CardManager : ManagerSingleton<CardManager>
             dealCardDict.Remove(card);
             return;
         }
-        var family = new List<CardDataSO>();
+        var family = _family;
+        family.Clear();
         foreach (var (c, _) in dealCardDict)
         {
             if (c.description == card.description)
@@ -212,6 +216,7 @@ public sealed class CardManager : ManagerSingleton<CardManager>
         }
         foreach (var c in family)
             dealCardDict.Remove(c);
+        family.Clear();
         dealCardDict.Remove(card);
     }
 

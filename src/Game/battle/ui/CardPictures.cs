@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Assets;
@@ -34,16 +35,38 @@ public static class CardPictures
         _ => "普通",
     };
 
+    // Pictures are records that never change once made: each is made once and shared by every card showing it.
+    private static readonly Sprite[] s_frames = [Sprite.RoundedRect(12f), Sprite.RoundedRect(18f), Sprite.RoundedRect(24f), Sprite.RoundedRect(30f)];
+    private static readonly Sprite?[] s_shapes = new Sprite?[Enum.GetValues<SpriteShape>().Length];
+
+    // A card's own picture, with the address it was made for (a record whose address changes gets a new one).
+    private static readonly ConditionalWeakTable<CardDataSO, Tuple<string, Sprite?>> s_own = [];
+
     /// <summary>A frame picture of <paramref name="rarity"/>: a rounded card whose corners grow with the rarity.</summary>
-    public static Sprite Frame(Rarity rarity) => Sprite.RoundedRect(12f + (6f * (int)rarity));
+    public static Sprite Frame(Rarity rarity) =>
+        (uint)rarity < (uint)s_frames.Length ? s_frames[(int)rarity] : Sprite.RoundedRect(12f + (6f * (int)rarity));
+
+    /// <summary>The shared picture of <paramref name="shape"/>.</summary>
+    public static Sprite Shape(SpriteShape shape) =>
+        (uint)shape < (uint)s_shapes.Length ? s_shapes[(int)shape] ??= Sprite.Icon(shape) : Sprite.Icon(shape);
 
     /// <summary>The card's own picture when its address names one, else a shape for its kind.</summary>
     public static Sprite Icon(CardDataSO card)
     {
         ArgumentNullException.ThrowIfNull(card);
-        if (!string.IsNullOrEmpty(card.cardIcon) && HasPicture(card.cardIcon))
-            return Sprite.FromAddress(card.cardIcon);
-        return Sprite.Icon(Kind(card).Shape);
+        return OwnPicture(card) ?? Shape(Kind(card).Shape);
+    }
+
+    private static Sprite? OwnPicture(CardDataSO card)
+    {
+        string? address = card.cardIcon;
+        if (string.IsNullOrEmpty(address))
+            return null;
+        if (s_own.TryGetValue(card, out var known) && string.Equals(known.Item1, address, StringComparison.Ordinal))
+            return known.Item2;
+        var picture = HasPicture(address) ? Sprite.FromAddress(address) : null;
+        s_own.AddOrUpdate(card, Tuple.Create(address, picture));
+        return picture;
     }
 
     private static bool HasPicture(string address)

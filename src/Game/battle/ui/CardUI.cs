@@ -71,7 +71,7 @@ public sealed class CardUI : Component
     {
         if (gunIcon == null)
             return;
-        gunIcon.Sprite = img ?? Sprite.Icon(SpriteShape.Star);
+        gunIcon.Sprite = img ?? CardPictures.Shape(SpriteShape.Star);
         gunIcon.GameObject.SetActive(true);
         if (cardIcon != null)
             cardIcon.GameObject.SetActive(false);
