@@ -18,14 +18,14 @@ internal enum LitFeatures
 }
 
 /// <summary>
-/// The lit mesh programs, one variant per <see cref="LitFeatures"/> set, compiled on first use: software GL runs the
-/// fragment program once per pixel, so a surface without a texture, a rim or a point light reaching it does not pay
-/// for them. Camera uniforms are set once per camera pass on each variant used, look uniforms once per batch, and the
-/// point lights whenever a batch is reached by other lights than the one before it.
+/// The lit mesh programs, one variant per <see cref="LitFeatures"/> set and number of point lights, compiled on first
+/// use: software GL runs the fragment program once per pixel, so a surface without a texture, a rim or a point light
+/// reaching it does not pay for them. Camera uniforms are set once per camera pass on each variant used, look uniforms
+/// once per batch, and the point lights whenever a batch is reached by other lights than the one before it.
 /// </summary>
 /// <remarks>
-/// Every mesh is drawn instanced (one instance is a plain draw), its world matrices streamed into the batch's own
-/// kept GL buffer. Raylib's own instanced draw allocates a native array and a GL buffer on every call and frees them
+/// Every mesh is drawn instanced (one instance is a plain draw), its instances (world matrix, colour, emission)
+/// streamed into the batch's own kept GL buffer. Raylib's own instanced draw allocates a native array and a GL buffer on every call and frees them
 /// again; this one allocates nothing per frame.
 /// </remarks>
 internal sealed unsafe class LitPrograms : IDisposable
@@ -307,13 +307,13 @@ internal sealed unsafe class LitPrograms : IDisposable
 internal sealed unsafe class LitProgram : IDisposable
 {
     private const int GlFloat = 0x1406;
-    private readonly int _instanceColor;
-    private readonly int _instanceEmission;
 
     private readonly Shader _shader;
     private readonly LitFeatures _features;
     private readonly int _mvp;
     private readonly int _instance;
+    private readonly int _instanceColor;
+    private readonly int _instanceEmission;
     private readonly int _texture;
     private readonly int _texSt;
     private readonly int _fresnelColor;

@@ -33,6 +33,13 @@ public sealed class RenderGalleryWindowTest
         Assert.True(red.R > red.B + 30, $"ground by the red light {red}");
         Assert.True(blue.B > blue.R + 30, $"ground by the blue light {blue}");
 
+        // Four cubes of one mesh drawn together keep their own colours: red, green, blue, and the unlit white.
+        var tints = new[] { png.Pixel(512, 462), png.Pixel(597, 462), png.Pixel(682, 462), png.Pixel(765, 462) };
+        Assert.True(tints[0].R > tints[0].G + 50 && tints[0].R > tints[0].B + 50, $"red cube {tints[0]}");
+        Assert.True(tints[1].G > tints[1].R + 50 && tints[1].G > tints[1].B + 50, $"green cube {tints[1]}");
+        Assert.True(tints[2].B > tints[2].R + 50 && tints[2].B > tints[2].G + 50, $"blue cube {tints[2]}");
+        Assert.True(tints[3].R > 230 && tints[3].G > 230 && tints[3].B > 230, $"unlit white cube {tints[3]}");
+
         // The UI shine band crosses the middle of the first picture and not its corner.
         var band = png.Pixel(180, 80);
         var plain = png.Pixel(50, 110);

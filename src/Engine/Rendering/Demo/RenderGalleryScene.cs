@@ -6,8 +6,9 @@ namespace Velmoranth.Engine.Rendering.Demo;
 /// <summary>
 /// "render-gallery": the looks the renderer offers, one object each, on a ground lit by a dim sun and two coloured
 /// point lights: a tiled texture, a see-through rim-lit dome (a capture zone), a ring whose texture offset fills it,
-/// an emission flash, a faded cube, a mirrored capsule, a quad seen from behind, and UI pictures with a shine band,
-/// a dissolve and an emission over the screen.
+/// an emission flash, a faded cube, a mirrored capsule, a quad seen from behind, a row of small cubes of one mesh in
+/// red, green, blue and unlit white (as a hit flash whitens a part), and UI pictures with a shine band, a dissolve and
+/// an emission over the screen.
 /// </summary>
 public static class RenderGalleryScene
 {
@@ -70,6 +71,16 @@ public static class RenderGalleryScene
         var back = Shape(PrimitiveType.Quad, "Back of a quad", new Vector3(3f, 1.2f, 4f), new Vector3(2f, 2f, 1f));
         back.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
         back.Material.Color = new Color(0.4f, 0.85f, 0.45f);
+
+        // One mesh, four colours: the renderer draws them together, each instance with its own colour.
+        var tints = new[] { new Color(0.9f, 0.15f, 0.15f), new Color(0.15f, 0.85f, 0.2f), new Color(0.2f, 0.3f, 0.95f), Color.White };
+        for (int i = 0; i < tints.Length; i++)
+        {
+            var tinted = Shape(PrimitiveType.Cube, "Tint " + i, new Vector3(-1.8f + (1.2f * i), 0.35f, -2.8f), new Vector3(0.7f, 0.7f, 0.7f));
+            tinted.Material.Color = tints[i];
+            if (i == tints.Length - 1)
+                tinted.Material.Shader = "Unlit";
+        }
 
         BuildUi();
     }
