@@ -268,14 +268,36 @@ public partial class SettlementResultCanvas : Component
         isPerformEnd = true;
     }
 
+    // Written as characters: the count-up rewrites the three texts every frame of its half second.
     private void SetCounts(int coins, int core, int od)
     {
         if (coinText != null)
-            coinText.Value = CountingCoinText(coins, coinMult, outRingCoinBuff_display);
+        {
+            var text = new Velmoranth.Battle.Ui.FigureWriter(stackalloc char[64]);
+            WriteCountingCoins(ref text, coins, coinMult, outRingCoinBuff_display);
+            coinText.SetCharacters(text.Written);
+        }
         if (coreCrystalText != null)
-            coreCrystalText.Value = core.ToString(CultureInfo.InvariantCulture);
+            WriteCount(coreCrystalText, core);
         if (odCrystalText != null)
-            odCrystalText.Value = od.ToString(CultureInfo.InvariantCulture);
+            WriteCount(odCrystalText, od);
+    }
+
+    /// <summary>Writes <see cref="CountingCoinText"/>'s text.</summary>
+    public static void WriteCountingCoins(ref Velmoranth.Battle.Ui.FigureWriter text, int coins, int mult, float bonus)
+    {
+        text.Append(coins);
+        text.Append(" X ");
+        text.Append(mult);
+        text.Append(" X ");
+        text.Append(bonus);
+    }
+
+    private static void WriteCount(Text text, int count)
+    {
+        var figure = new Velmoranth.Battle.Ui.FigureWriter(stackalloc char[16]);
+        figure.Append(count);
+        text.SetCharacters(figure.Written);
     }
 
     protected override void OnDestroy() => Tween.Kill(this);
