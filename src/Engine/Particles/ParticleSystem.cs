@@ -165,27 +165,34 @@ public sealed class ParticleSystem : Component
     /// <summary>Fast-forwards by <paramref name="seconds"/> (from the start when <paramref name="restart"/>), then pauses.</summary>
     public void Simulate(float seconds, bool withChildren = true, bool restart = true)
     {
-        Collect(withChildren);
-        var list = s_scratch.ToArray();
-        s_scratch.Clear();
-        foreach (var p in list)
+        int start = Collect(withChildren);
+        int end = s_scratch.Count;
+        try
         {
-            if (restart)
+            for (int i = start; i < end; i++)
             {
-                p._count = 0;
-                p._playing = p._emitting = false;
+                var p = s_scratch[i];
+                if (restart)
+                {
+                    p._count = 0;
+                    p._playing = p._emitting = false;
+                    p._paused = false;
+                }
+                if (!p._playing)
+                {
+                    p._playing = p._emitting = true;
+                    p._time = 0f;
+                    p._emitCarry = 0f;
+                }
                 p._paused = false;
+                for (float left = Math.Max(0f, seconds); left > 0f; left -= 1f / 30f)
+                    p.Step(Math.Min(left, 1f / 30f));
+                p._paused = p._playing;
             }
-            if (!p._playing)
-            {
-                p._playing = p._emitting = true;
-                p._time = 0f;
-                p._emitCarry = 0f;
-            }
-            p._paused = false;
-            for (float left = Math.Max(0f, seconds); left > 0f; left -= 1f / 30f)
-                p.Step(Math.Min(left, 1f / 30f));
-            p._paused = p._playing;
+        }
+        finally
+        {
+            s_scratch.RemoveRange(start, end - start);
         }
     }
 
@@ -374,18 +381,28 @@ public sealed class ParticleSystem : Component
             action(this);
             return;
         }
-        Collect(true);
-        for (int i = 0; i < s_scratch.Count; i++)
-            action(s_scratch[i]);
-        s_scratch.Clear();
+        int start = Collect(true);
+        int end = s_scratch.Count;
+        try
+        {
+            for (int i = start; i < end; i++)
+                action(s_scratch[i]);
+        }
+        finally
+        {
+            s_scratch.RemoveRange(start, end - start);
+        }
     }
 
-    private void Collect(bool withChildren)
+    // The systems of a call are gathered onto the end of one shared list and taken off again after, so a nested call
+    // works on its own part and nothing is allocated.
+    private int Collect(bool withChildren)
     {
-        s_scratch.Clear();
+        int start = s_scratch.Count;
         if (withChildren)
-            GameObject.GetComponentsInChildren(s_scratch, includeInactive: true);
+            Transform.CollectInChildren(s_scratch, includeInactive: true);
         else
             s_scratch.Add(this);
+        return start;
     }
 }
