@@ -61,6 +61,17 @@ public class SettlementTests
         Assert.Equal(119, battle.SettlementPayout);
     }
 
+    [Fact]
+    public void A_condition_text_written_once_follows_its_record_when_it_changes()
+    {
+        var config = new GameSettlementConfig { settlementEnum = GameSettlementEnum.Combo, numParam = 30f };
+        Assert.Same(SettlementResultCanvas.ConditionText(config), SettlementResultCanvas.ConditionText(config));
+        config.numParam = 45f;
+        Assert.Equal("连击超过45", SettlementResultCanvas.ConditionText(config));
+        config.settlementEnum = GameSettlementEnum.Overkill;
+        Assert.Equal("一击伤害大于45", SettlementResultCanvas.ConditionText(config));
+    }
+
     [Theory]
     [InlineData(0, 1, 1f)]
     [InlineData(100, 2, 1.3f)]
