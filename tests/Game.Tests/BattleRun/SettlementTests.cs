@@ -61,6 +61,30 @@ public class SettlementTests
         Assert.Equal(119, battle.SettlementPayout);
     }
 
+    [Fact]
+    public void A_condition_text_written_once_follows_its_record_when_it_changes()
+    {
+        var config = new GameSettlementConfig { settlementEnum = GameSettlementEnum.Combo, numParam = 30f };
+        Assert.Same(SettlementResultCanvas.ConditionText(config), SettlementResultCanvas.ConditionText(config));
+        config.numParam = 45f;
+        Assert.Equal("连击超过45", SettlementResultCanvas.ConditionText(config));
+        config.settlementEnum = GameSettlementEnum.Overkill;
+        Assert.Equal("一击伤害大于45", SettlementResultCanvas.ConditionText(config));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1f)]
+    [InlineData(100, 2, 1.3f)]
+    [InlineData(123456, 4, 2.5f)]
+    [InlineData(7, 3, 0.1f)]
+    [InlineData(-5, 1, 10.7f)]
+    public void The_counting_coin_text_written_as_characters_reads_as_its_string(int coins, int mult, float bonus)
+    {
+        var text = new Velmoranth.Battle.Ui.FigureWriter(stackalloc char[64]);
+        SettlementResultCanvas.WriteCountingCoins(ref text, coins, mult, bonus);
+        Assert.Equal(SettlementResultCanvas.CountingCoinText(coins, mult, bonus), text.Written.ToString());
+    }
+
     [Theory]
     [InlineData(GameSettlementEnum.Combo, 50f, "连击超过50")]
     [InlineData(GameSettlementEnum.HealthPercent, 0.29f, "血量大于29%")]

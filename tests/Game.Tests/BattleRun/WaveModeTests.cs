@@ -128,6 +128,22 @@ public class WaveModeTests
         Assert.Contains("占领据点成功，伤害增加10%，生命恢复20%", rig.Messages);
     }
 
+    [Fact]
+    public void Capture_TheSuccessMessageOfARecordFollowsItsValues_EachTimeItIsGiven()
+    {
+        using var rig = new BattleRig(frame: 0.1f);
+        rig.Build(BattleRig.Sequence(Capture(countDown: 30f)));
+        rig.Tick();
+        var config = new CaptureWaveConfig { powerBuff = 0.1f, hpHealing = 0.2f };
+        rig.Waves.CaptureBuffSettlement(true, config, 1);
+        rig.Waves.CaptureBuffSettlement(true, config, 1);
+        config.powerBuff = 0.35f;
+        rig.Waves.CaptureBuffSettlement(true, config, 1);
+        Assert.Equal(
+            ["占领据点成功，伤害增加10%，生命恢复20%", "占领据点成功，伤害增加10%，生命恢复20%", "占领据点成功，伤害增加35%，生命恢复20%"],
+            rig.Messages.Where(m => m.StartsWith("占领据点成功", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(3, 3, 1)]
     [InlineData(3, 1, 2)]

@@ -90,6 +90,7 @@ public partial class BattleManager
         enemyList = new(Spawning.EnemyGenManager.LevelLiveBound(curWaveSequenceData, curLevelDifficulty));
         // The result screen is made now, hidden, so the settlement only fills it.
         HudPrepareSettlement(curLevelSettlementConfigList.Count);
+        SettlementResultCanvas.PrepareConditionTexts(curLevelSettlementConfigList);
         StartCoroutine(nameof(BattleBegin));
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmoranth.Config;
 using Velmoranth.Engine;
 using Velmoranth.Engine.Tweening;
@@ -142,6 +143,31 @@ public partial class SettlementResultCanvas : Component
         }
     }
 
+    // Each condition's text, written once per record (and again if the record changes).
+    private static readonly ConditionalWeakTable<GameSettlementConfig, Tuple<GameSettlementEnum, float, string>> s_conditionTexts = [];
+
+    /// <summary>Writes the texts of <paramref name="conditions"/> ahead (with the level), so the settlement formats none.</summary>
+    public static void PrepareConditionTexts(IReadOnlyList<GameSettlementConfig?> conditions)
+    {
+        ArgumentNullException.ThrowIfNull(conditions);
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            if (conditions[i] is { } config)
+                ConditionText(config);
+        }
+    }
+
+    /// <summary>The condition's text (<see cref="GameSettlementConfig.GetCurSettlementDesc"/>).</summary>
+    public static string ConditionText(GameSettlementConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        if (s_conditionTexts.TryGetValue(config, out var known) && known.Item1 == config.settlementEnum && known.Item2.Equals(config.numParam))
+            return known.Item3;
+        string text = config.GetCurSettlementDesc();
+        s_conditionTexts.AddOrUpdate(config, Tuple.Create(config.settlementEnum, config.numParam, text));
+        return text;
+    }
+
     private static GameObject Hidden(GameObject template, Transform parent)
     {
         var go = Instantiate(template, parent);
@@ -188,7 +214,7 @@ public partial class SettlementResultCanvas : Component
         if (row == null)
             return;
         if (row.settlementText != null)
-            row.settlementText.Value = config.GetCurSettlementDesc();
+            row.settlementText.Value = ConditionText(config);
         if (row.toggleImg != null)
         {
             var c = row.toggleImg.Color;
@@ -268,14 +294,36 @@ public partial class SettlementResultCanvas : Component
         isPerformEnd = true;
     }
 
+    // Written as characters: the count-up rewrites the three texts every frame of its half second.
     private void SetCounts(int coins, int core, int od)
     {
         if (coinText != null)
-            coinText.Value = CountingCoinText(coins, coinMult, outRingCoinBuff_display);
+        {
+            var text = new Velmoranth.Battle.Ui.FigureWriter(stackalloc char[64]);
+            WriteCountingCoins(ref text, coins, coinMult, outRingCoinBuff_display);
+            coinText.SetCharacters(text.Written);
+        }
         if (coreCrystalText != null)
-            coreCrystalText.Value = core.ToString(CultureInfo.InvariantCulture);
+            WriteCount(coreCrystalText, core);
         if (odCrystalText != null)
-            odCrystalText.Value = od.ToString(CultureInfo.InvariantCulture);
+            WriteCount(odCrystalText, od);
+    }
+
+    /// <summary>Writes <see cref="CountingCoinText"/>'s text.</summary>
+    public static void WriteCountingCoins(ref Velmoranth.Battle.Ui.FigureWriter text, int coins, int mult, float bonus)
+    {
+        text.Append(coins);
+        text.Append(" X ");
+        text.Append(mult);
+        text.Append(" X ");
+        text.Append(bonus);
+    }
+
+    private static void WriteCount(Text text, int count)
+    {
+        var figure = new Velmoranth.Battle.Ui.FigureWriter(stackalloc char[16]);
+        figure.Append(count);
+        text.SetCharacters(figure.Written);
     }
 
     protected override void OnDestroy() => Tween.Kill(this);

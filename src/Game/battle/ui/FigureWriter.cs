@@ -27,6 +27,13 @@ public ref struct FigureWriter(Span<char> buffer)
     }
 
     /// <summary>Appends <paramref name="value"/> in the invariant culture; <paramref name="format"/> as for <see cref="int.ToString(string)"/> ("D2").</summary>
+    /// <summary>Appends <paramref name="value"/> as its shortest round-trip text in the invariant culture ("1.3").</summary>
+    public void Append(float value)
+    {
+        if (value.TryFormat(_buffer[_length..], out int n, default, CultureInfo.InvariantCulture))
+            _length += n;
+    }
+
     public void Append(int value, ReadOnlySpan<char> format = default)
     {
         if (value.TryFormat(_buffer[_length..], out int n, format, CultureInfo.InvariantCulture))

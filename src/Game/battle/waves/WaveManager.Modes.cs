@@ -31,7 +31,7 @@ public partial class WaveManager
     private ScenePropManager? _dropProps;
 
     // The capture success message of each capture record met, written once.
-    private readonly Dictionary<CaptureWaveConfig, string> _captureSuccessTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<CaptureWaveConfig, (int Power, int Healing, string Text)> _captureSuccessTexts = new(ReferenceEqualityComparer.Instance);
 
     private WaitUntil WaveCleared => _waveCleared ??= new WaitUntil(() => NoEnemyLeft && SpawnerIsGenEnd);
 
@@ -108,12 +108,13 @@ public partial class WaveManager
         var buff = new LevelBuff();
         if (isSuccess)
         {
-            if (!_captureSuccessTexts.TryGetValue(config, out var success))
+            int power = RoundUp.Percent(config.PowerBuff), healing = RoundUp.Percent(config.HpHealing);
+            if (!_captureSuccessTexts.TryGetValue(config, out var known) || known.Power != power || known.Healing != healing)
             {
-                success = string.Format(CultureInfo.InvariantCulture, CaptureSuccessFormat, RoundUp.Percent(config.PowerBuff), RoundUp.Percent(config.HpHealing));
-                _captureSuccessTexts[config] = success;
+                known = (power, healing, string.Format(CultureInfo.InvariantCulture, CaptureSuccessFormat, power, healing));
+                _captureSuccessTexts[config] = known;
             }
-            Ingame_CustomEventsList.NewMessageDisplay.Invoke(success);
+            Ingame_CustomEventsList.NewMessageDisplay.Invoke(known.Text);
             Ingame_CustomEventsList.CharaAtkReceive.Invoke();
             buff.powerBuff = config.PowerBuff;
             buff.hpAlter_OS = config.HpHealing;
