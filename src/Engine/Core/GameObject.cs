@@ -27,6 +27,7 @@ public sealed partial class GameObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this, 0);
         _components.Add(Transform);
+        World.ComponentMade(Transform);
         Scene = scene;
         World.RegisterObject(this);
         scene?.AddRoot(this);
@@ -100,6 +101,7 @@ public sealed partial class GameObject : EngineObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.Attach(this, _components.Count);
         _components.Add(component);
+        World.ComponentMade(component);
         World.OnComponentAdded(component);
         return component;
     }

@@ -9,8 +9,28 @@ internal sealed class HookList(HookMask hook)
     private readonly List<Component> _items = [];
     private bool _running;
     private bool _compactPending;
+    private int _live;
 
     public int Count => _items.Count;
+
+    /// <summary>
+    /// A component with this hook was made: the list keeps room for every such live component, so it grows when
+    /// objects are made (at a level's load, for its pools), not when a pooled one first wakes mid-fight.
+    /// </summary>
+    public void NoteMade(Component c)
+    {
+        if ((c.Hooks & hook) == 0)
+            return;
+        if (++_live > _items.Capacity)
+            _items.EnsureCapacity(_live);
+    }
+
+    /// <summary>A component with this hook was torn down.</summary>
+    public void NoteGone(Component c)
+    {
+        if ((c.Hooks & hook) != 0 && _live > 0)
+            _live--;
+    }
 
     public void Add(Component c)
     {
@@ -73,6 +93,7 @@ internal sealed class HookList(HookMask hook)
     public void Clear()
     {
         _items.Clear();
+        _live = 0;
         _compactPending = false;
     }
 }

@@ -37,6 +37,18 @@ internal static partial class World
 
     internal static bool IsBuilding => s_buildDepth > 0;
 
+    private static int s_liveComponents;
+
+    /// <summary>A component was put on an object: the frame lists and the start queue keep room for it.</summary>
+    internal static void ComponentMade(Component c)
+    {
+        s_update.NoteMade(c);
+        s_fixedUpdate.NoteMade(c);
+        s_lateUpdate.NoteMade(c);
+        if (++s_liveComponents > s_pendingStart.Capacity)
+            s_pendingStart.EnsureCapacity(s_liveComponents);
+    }
+
     internal static void RegisterObject(GameObject go)
     {
         s_objects.Add(go);
@@ -330,6 +342,11 @@ internal static partial class World
         c.IsDestroyed = true;
         Deactivate(c);
         c.TornDown = true;
+        s_update.NoteGone(c);
+        s_fixedUpdate.NoteGone(c);
+        s_lateUpdate.NoteGone(c);
+        if (s_liveComponents > 0)
+            s_liveComponents--;
         if (c.Awoken)
             Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         Coroutines.StopAll(c);
@@ -422,6 +439,7 @@ internal static partial class World
         s_fixedUpdate.Clear();
         s_lateUpdate.Clear();
         s_pendingStart.Clear();
+        s_liveComponents = 0;
         s_pendingDestroy.Clear();
         s_tearDownBatch.Clear();
         s_tearDownChildren.Clear();

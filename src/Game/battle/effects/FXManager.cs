@@ -36,7 +36,8 @@ public class FXManager : ManagerSingleton<FXManager>
     private Dictionary<string, ParticleInfo> onHitFxPoolIdDict = new(StringComparer.Ordinal);
     private Dictionary<string, float> uniformFxDict = new(StringComparer.Ordinal);
 
-    private readonly List<PendingReturn> _pending = [];
+    // Room for the effect copies a busy fight has out at once, made with the level so a hit never grows it.
+    private readonly List<PendingReturn> _pending = new(128);
 
     private struct PendingReturn
     {

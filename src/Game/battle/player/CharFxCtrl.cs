@@ -27,7 +27,7 @@ public class CharFxCtrl : Component
     private readonly Action<float> _onInvincible;
 
     // The emitters of the effect being played (a scratch list, emptied after each play).
-    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<ParticleSystem> _particles = new(16);
 
     public CharFxCtrl()
     {

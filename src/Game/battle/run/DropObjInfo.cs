@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmoranth.Engine;
+using Velmoranth.Battle.Ui;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Events;
 
@@ -13,6 +14,14 @@ public class DropObjInfo : Component
     public Text? obCrystalText;
 
     private Action<int, int, int>? _show;
+
+    protected override void Awake()
+    {
+        // Room for a counter's widest figure, so the first pickups do not grow the labels mid-fight.
+        TextRoom.Reserve(coinText, 11);
+        TextRoom.Reserve(coreCrystalText, 11);
+        TextRoom.Reserve(obCrystalText, 11);
+    }
 
     protected override void OnEnable()
     {
