@@ -22,14 +22,17 @@ public sealed class BootWindowTest
         Assert.True(shot.DistinctColors(520, 140, 240, 40) > 8, "the policy prompt's title is missing");
 
         // The policy prompt takes the click as soon as it shows; on a first launch the main view opens with the intro
-        // video over it.
-        var script = Path.Combine(GameRunner.NewRunFolder(), "agree.txt");
-        File.WriteAllText(script, "0 wait text 同意\n2 click 786 513\n0 wait screen UIVideo\n90 mouse 5 5\n");
+        // video over it. The video runs on the game clock, so how far it is at a given frame depends on the machine:
+        // a few shots in its first seconds, and one of them shows a card's title.
+        var folder = GameRunner.NewRunFolder();
+        var script = Path.Combine(folder, "agree.txt");
+        File.WriteAllText(script, "0 wait text 同意\n2 click 786 513\n0 wait screen UIVideo\n30 shot card1.png\n60 shot card2.png\n90 shot card3.png\n90 mouse 5 5\n120 shot card4.png\n");
         var menu = GameRunner.Run(frames: 1000, width: "1280x720", "--script", script);
         Assert.True(menu.ExitCode == 0, menu.Output);
         Assert.DoesNotContain("still waiting", menu.Output, StringComparison.Ordinal);
         shot = Png.Read(menu.ScreenshotPath);
         Assert.False(IsOrange(shot.Pixel(260, 413)), "the loading screen is still up");
-        Assert.True(shot.DistinctColors(400, 280, 480, 120) > 8, "the video's first card has no title");
+        var cards = Enumerable.Range(1, 4).Select(i => Png.Read(Path.Combine(folder, $"card{i}.png"))).ToList();
+        Assert.True(cards.Any(c => c.DistinctColors(400, 280, 480, 120) > 8), "no card of the intro video shows a title");
     }
 }
