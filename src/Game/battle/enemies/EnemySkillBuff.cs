@@ -17,15 +17,8 @@ public class EnemySkillBuff
 
     private float buffInterval;
 
-    public EnemySkillBuff(float moveSpeedBuff, float atkSpeedBuff, float powerBuff, float damageCoe, float duration)
-    {
-        this.moveSpeedBuff = moveSpeedBuff;
-        this.atkSpeedBuff = atkSpeedBuff;
-        this.powerBuff = powerBuff;
-        this.damageCoe = damageCoe;
-        this.duration = duration;
-        buffInterval = duration;
-    }
+    public EnemySkillBuff(float moveSpeedBuff, float atkSpeedBuff, float powerBuff, float damageCoe, float duration) =>
+        Set(moveSpeedBuff, atkSpeedBuff, powerBuff, damageCoe, duration);
 
     /// <summary>Takes new rates and a new duration, its time full again: the same as a new buff of these values.</summary>
     public void Set(float moveSpeedBuff, float atkSpeedBuff, float powerBuff, float damageCoe, float duration)

@@ -55,30 +55,14 @@ public partial class EnemyGenManager
     /// The most enemies wave <paramref name="wave"/> may have alive at once over its candidate types: a slay wave its
     /// whole list, an endless wave its live cap plus one batch, a boss wave its bosses.
     /// </summary>
-    public static int WaveLiveBound(WaveData? wave, Difficulty difficulty)
-    {
-        if (wave?.WaveTypeGrp?.waveTypeConfigList is not { } candidates)
-            return 0;
-        var diff = wave.GetDifficultyConfig(difficulty);
-        float a = 1f + diff.enemyAmountBuff;
-        int most = 0;
-        foreach (var config in candidates)
+    public static int WaveLiveBound(WaveData? wave, Difficulty difficulty) =>
+        WaveBound(wave, difficulty, static (config, gen, diff, list) => config.WaveType switch
         {
-            if (config is null)
-                continue;
-            var gen = config.EnemyGenConfig;
-            int list = RoundUp.Product(a, gen.NormalCount) + RoundUp.Product(a, gen.RareCount) + RoundUp.Product(a, gen.EliteCount);
-            int live = config.WaveType switch
-            {
-                WaveTypeE.Boss => config.BossWaveConfig.BossCount,
-                WaveTypeE.Slay => list,
-                WaveTypeE.Survive or WaveTypeE.Capture => list > 0 ? MaxLiveEnemies + BatchSize(gen.GenPerCount, diff.enemyPerCountBuff) - 1 : 0,
-                _ => 0,
-            };
-            most = Math.Max(most, live);
-        }
-        return most;
-    }
+            WaveTypeE.Boss => config.BossWaveConfig.BossCount,
+            WaveTypeE.Slay => list,
+            WaveTypeE.Survive or WaveTypeE.Capture => list > 0 ? MaxLiveEnemies + BatchSize(gen.GenPerCount, diff.enemyPerCountBuff) - 1 : 0,
+            _ => 0,
+        });
 
     /// <summary>The most enemies the level's waves may have alive at once (<see cref="WaveLiveBound"/> over its waves).</summary>
     public static int LevelLiveBound(WaveSequenceDataSO? sequence, Difficulty difficulty)
@@ -97,7 +81,19 @@ public partial class EnemyGenManager
     /// its whole list, a boss wave its bosses, an endless wave every batch its routine may spawn in the wave's time
     /// (one batch a delay, and one more for the frame the wave ends on).
     /// </summary>
-    public static int WaveKillBound(WaveData? wave, Difficulty difficulty)
+    public static int WaveKillBound(WaveData? wave, Difficulty difficulty) =>
+        WaveBound(wave, difficulty, static (config, gen, diff, list) => config.WaveType switch
+        {
+            WaveTypeE.Boss => config.BossWaveConfig.BossCount,
+            WaveTypeE.Slay => list,
+            WaveTypeE.Survive => EndlessSpawns(gen, diff, list, config.SurviveWaveConfig.SurviveTime),
+            WaveTypeE.Capture => EndlessSpawns(gen, diff, list, config.CaptureWaveConfig.CaptureCountDown),
+            _ => 0,
+        });
+
+    // The largest of `bound` over the wave's candidate types; `bound` gets the type, its spawn settings, the wave's
+    // difficulty and the length of its spawn list on that difficulty.
+    private static int WaveBound(WaveData? wave, Difficulty difficulty, Func<WaveTypeConfig, EnemyGenConfig, DifficultyWaveConfig, int, int> bound)
     {
         if (wave?.WaveTypeGrp?.waveTypeConfigList is not { } candidates)
             return 0;
@@ -110,15 +106,7 @@ public partial class EnemyGenManager
                 continue;
             var gen = config.EnemyGenConfig;
             int list = RoundUp.Product(a, gen.NormalCount) + RoundUp.Product(a, gen.RareCount) + RoundUp.Product(a, gen.EliteCount);
-            int kills = config.WaveType switch
-            {
-                WaveTypeE.Boss => config.BossWaveConfig.BossCount,
-                WaveTypeE.Slay => list,
-                WaveTypeE.Survive => EndlessSpawns(gen, diff, list, config.SurviveWaveConfig.SurviveTime),
-                WaveTypeE.Capture => EndlessSpawns(gen, diff, list, config.CaptureWaveConfig.CaptureCountDown),
-                _ => 0,
-            };
-            most = Math.Max(most, kills);
+            most = Math.Max(most, bound(config, gen, diff, list));
         }
         return most;
     }
