@@ -18,7 +18,8 @@ public sealed class Text : Graphic
     // The shown text is a string (Value) or, after SetCharacters, the characters in _chars; the string of those is
     // made only when Value is read. _version moves whenever the shown text changes, so layout need not compare texts.
     private string? _value = "";
-    private char[] _chars = [];
+    // Character room is made with the label, like its glyph room, so a counter's first figures grow nothing mid-fight.
+    private char[] _chars = new char[TextLayout.MinGlyphs];
     private int _charCount;
     private int _version = 1;
 
@@ -52,7 +53,7 @@ public sealed class Text : Graphic
         if (chars.SequenceEqual(Characters))
             return;
         if (_chars.Length < chars.Length)
-            _chars = new char[Math.Max(chars.Length, 16)];
+            _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
         chars.CopyTo(_chars);
         _charCount = chars.Length;
         _value = null;

@@ -152,13 +152,6 @@ public class DamageText : Component
 
     internal void SetPool(DamageTextPool pool) => _pool = pool;
 
-    // Room for the longest number (a sign and ten digits) made with the number, so its first hit grows nothing.
-    internal void ReserveCharacters()
-    {
-        Velmoranth.Battle.Ui.TextRoom.Reserve(text, 16);
-        Velmoranth.Battle.Ui.TextRoom.Reserve(shadow, 16);
-    }
-
     private static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, a);
 
     private static string[] BuildNumbers(int count)

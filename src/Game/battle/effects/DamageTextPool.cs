@@ -29,7 +29,6 @@ public class DamageTextPool : Component
         copy.SetActive(true);
         var number = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
         number.SetPool(this);
-        number.ReserveCharacters();
         _made++;
         return number;
     }
@@ -44,7 +43,6 @@ public class DamageTextPool : Component
             var copy = Instantiate(template, Transform);
             var number = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
             number.SetPool(this);
-            number.ReserveCharacters();
             _made++;
             Return(number);
         }

@@ -1,6 +1,5 @@
-using System.Globalization;
-using Velmoranth.Engine;
 using Velmoranth.Battle.Ui;
+using Velmoranth.Engine;
 using Velmoranth.Engine.UI;
 using Velmoranth.Framework.Events;
 
@@ -14,14 +13,6 @@ public class DropObjInfo : Component
     public Text? obCrystalText;
 
     private Action<int, int, int>? _show;
-
-    protected override void Awake()
-    {
-        // Room for a counter's widest figure, so the first pickups do not grow the labels mid-fight.
-        TextRoom.Reserve(coinText, 11);
-        TextRoom.Reserve(coreCrystalText, 11);
-        TextRoom.Reserve(obCrystalText, 11);
-    }
 
     protected override void OnEnable()
     {
@@ -38,16 +29,8 @@ public class DropObjInfo : Component
     private void Show(int coins, int core, int od)
     {
         // At every pickup: written as characters, no strings.
-        Write(coinText, coins);
-        Write(coreCrystalText, core);
-        Write(obCrystalText, od);
-    }
-
-    private static void Write(Text? text, int value)
-    {
-        if (text == null)
-            return;
-        Span<char> chars = stackalloc char[16];
-        text.SetCharacters(chars[..(value.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture) ? n : 0)]);
+        FigureWriter.Write(coinText, coins);
+        FigureWriter.Write(coreCrystalText, core);
+        FigureWriter.Write(obCrystalText, od);
     }
 }

@@ -303,10 +303,8 @@ public partial class SettlementResultCanvas : Component
             WriteCountingCoins(ref text, coins, coinMult, outRingCoinBuff_display);
             coinText.SetCharacters(text.Written);
         }
-        if (coreCrystalText != null)
-            WriteCount(coreCrystalText, core);
-        if (odCrystalText != null)
-            WriteCount(odCrystalText, od);
+        Velmoranth.Battle.Ui.FigureWriter.Write(coreCrystalText, core);
+        Velmoranth.Battle.Ui.FigureWriter.Write(odCrystalText, od);
     }
 
     /// <summary>Writes <see cref="CountingCoinText"/>'s text.</summary>
@@ -317,13 +315,6 @@ public partial class SettlementResultCanvas : Component
         text.Append(mult);
         text.Append(" X ");
         text.Append(bonus);
-    }
-
-    private static void WriteCount(Text text, int count)
-    {
-        var figure = new Velmoranth.Battle.Ui.FigureWriter(stackalloc char[16]);
-        figure.Append(count);
-        text.SetCharacters(figure.Written);
     }
 
     protected override void OnDestroy() => Tween.Kill(this);

@@ -13,6 +13,16 @@ namespace Velmoranth.Battle.Ui;
 /// </remarks>
 public ref struct FigureWriter(Span<char> buffer)
 {
+    /// <summary>Shows <paramref name="value"/> on <paramref name="label"/> (nothing without one).</summary>
+    public static void Write(Velmoranth.Engine.UI.Text? label, int value)
+    {
+        if (label == null)
+            return;
+        var figure = new FigureWriter(stackalloc char[16]);
+        figure.Append(value);
+        label.SetCharacters(figure.Written);
+    }
+
     private readonly Span<char> _buffer = buffer;
     private int _length;
 
@@ -26,7 +36,6 @@ public ref struct FigureWriter(Span<char> buffer)
         _length += n;
     }
 
-    /// <summary>Appends <paramref name="value"/> in the invariant culture; <paramref name="format"/> as for <see cref="int.ToString(string)"/> ("D2").</summary>
     /// <summary>Appends <paramref name="value"/> as its shortest round-trip text in the invariant culture ("1.3").</summary>
     public void Append(float value)
     {
@@ -34,6 +43,7 @@ public ref struct FigureWriter(Span<char> buffer)
             _length += n;
     }
 
+    /// <summary>Appends <paramref name="value"/> in the invariant culture; <paramref name="format"/> as for <see cref="int.ToString(string)"/> ("D2").</summary>
     public void Append(int value, ReadOnlySpan<char> format = default)
     {
         if (value.TryFormat(_buffer[_length..], out int n, format, CultureInfo.InvariantCulture))

@@ -90,8 +90,6 @@ public class ScenePropManager : ManagerSingleton<ScenePropManager>
             var anchor = captureFlagTransforms[i];
             var go = Instantiate(flag, anchor != null ? anchor : Transform);
             go.SetActive(false);
-            // Room for the countdown label's characters, so the wave's first frame grows none.
-            Velmoranth.Battle.Ui.TextRoom.Reserve(go.GetComponent<CaptureFlag>()?.timeText, 32);
             _idleFlags.Push(go);
         }
     }
