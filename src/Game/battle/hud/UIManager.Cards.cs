@@ -119,8 +119,8 @@ public sealed partial class UIManager
     public void RefreshCardCounters()
     {
         var cm = CardManager.IsInitialized ? CardManager.Instance : null;
-        WriteCounter(upgradeButtonText, cm?.CurUpgradeTime ?? 0, cm?.MAXUpgradeTime ?? 0);
-        WriteCounter(redrawButtonText, cm?.CurReDrawTime ?? 0, cm?.MAXReDrawTime ?? 0);
+        FigureWriter.Write(upgradeButtonText, cm?.CurUpgradeTime ?? 0, "/", cm?.MAXUpgradeTime ?? 0);
+        FigureWriter.Write(redrawButtonText, cm?.CurReDrawTime ?? 0, "/", cm?.MAXReDrawTime ?? 0);
     }
 
     /// <summary>
@@ -148,16 +148,5 @@ public sealed partial class UIManager
     {
         if (CardManager.IsInitialized)
             CardManager.Instance!.ReceivingCard(index);
-    }
-
-    private static void WriteCounter(Text? text, int a, int b)
-    {
-        if (text == null)
-            return;
-        var counter = new FigureWriter(stackalloc char[32]);
-        counter.Append(a);
-        counter.Append("/");
-        counter.Append(b);
-        text.SetCharacters(counter.Written);
     }
 }

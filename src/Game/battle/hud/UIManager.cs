@@ -314,16 +314,7 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         return fallback;
     }
 
-    private void WriteHealthText(int current, int max)
-    {
-        if (playerHealthText == null)
-            return;
-        var text = new FigureWriter(stackalloc char[32]);
-        text.Append(current);
-        text.Append(" / ");
-        text.Append(max);
-        playerHealthText.SetCharacters(text.Written);
-    }
+    private void WriteHealthText(int current, int max) => FigureWriter.Write(playerHealthText, current, " / ", max);
 
     // ---- Timer and combo
 

@@ -23,6 +23,18 @@ public ref struct FigureWriter(Span<char> buffer)
         label.SetCharacters(figure.Written);
     }
 
+    /// <summary>Shows "<paramref name="a"/><paramref name="separator"/><paramref name="b"/>" on <paramref name="label"/> ("3/5", "44 / 200").</summary>
+    public static void Write(Velmoranth.Engine.UI.Text? label, int a, ReadOnlySpan<char> separator, int b)
+    {
+        if (label == null)
+            return;
+        var figure = new FigureWriter(stackalloc char[32]);
+        figure.Append(a);
+        figure.Append(separator);
+        figure.Append(b);
+        label.SetCharacters(figure.Written);
+    }
+
     private readonly Span<char> _buffer = buffer;
     private int _length;
 
